@@ -1,0 +1,48 @@
+namespace Engine;
+
+/// <summary>
+/// The canvas the game lays itself out in, in reference pixels with the origin at the bottom left
+/// and Y up. The width stays at the reference width; the height follows the window's aspect
+/// (the backend letterboxes what lies outside the supported range).
+/// </summary>
+public sealed class ScreenInfo
+{
+    internal ScreenInfo(float width, float height)
+    {
+        Width = width;
+        Height = height;
+        WindowWidth = (int)width;
+        WindowHeight = (int)height;
+    }
+
+    public float Width { get; private set; }
+
+    public float Height { get; private set; }
+
+    /// <summary>Window pixels per canvas pixel.</summary>
+    public float PixelScale { get; private set; } = 1f;
+
+    public int WindowWidth { get; private set; }
+
+    public int WindowHeight { get; private set; }
+
+    public bool Fullscreen { get; internal set; }
+
+    /// <summary>Raised after the canvas changed size (window resized, fullscreen toggled).</summary>
+    public event Action? Resized;
+
+    /// <summary>The backend reports the canvas it shows and how large it is on the window.</summary>
+    public void SetSize(float canvasWidth, float canvasHeight, int windowWidth, int windowHeight, float pixelScale)
+    {
+        var changed = canvasWidth != Width || canvasHeight != Height || pixelScale != PixelScale;
+        Width = canvasWidth;
+        Height = canvasHeight;
+        WindowWidth = windowWidth;
+        WindowHeight = windowHeight;
+        PixelScale = pixelScale;
+        if (changed)
+        {
+            Resized?.Invoke();
+        }
+    }
+}

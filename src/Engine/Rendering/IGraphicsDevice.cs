@@ -1,0 +1,18 @@
+namespace Engine;
+
+/// <summary>
+/// Textures on the backend. Vector drawings are baked into atlases here (the backend draws them
+/// supersampled into a texture), so the engine never rasterises anything itself.
+/// </summary>
+public interface IGraphicsDevice
+{
+    /// <summary>Bakes the drawings into one texture of the given size, each scaled into its target.</summary>
+    Texture BakeAtlas(string name, int width, int height, IReadOnlyList<AtlasItem> items);
+
+    /// <summary>A texture from RGBA bytes (row by row from the top, 4 bytes a texel).</summary>
+    Texture CreateTexture(string name, int width, int height, ReadOnlySpan<byte> rgba);
+
+    void UpdateTexture(Texture texture, ReadOnlySpan<byte> rgba);
+
+    void DestroyTexture(Texture texture);
+}

@@ -1,0 +1,96 @@
+using System.Numerics;
+
+namespace Engine;
+
+/// <summary>
+/// Collects vector drawings, packs them into rows of an atlas (with a gutter so filtering never
+/// bleeds between pictures) and has the graphics device bake them into one sprite sheet.
+/// </summary>
+public sealed class SpriteSheetBuilder
+{
+    private const int Gutter = 2;
+    private readonly List<(string Name, VectorDrawing Drawing, Vector2 Pivot, float PixelsPerUnit, Vector4 Border, float Scale)> _items = [];
+
+    public SpriteSheetBuilder(string name, int maxWidth = 4096)
+    {
+        Name = name;
+        MaxWidth = maxWidth;
+    }
+
+    public string Name { get; }
+
+    public int MaxWidth { get; }
+
+    public int Count => _items.Count;
+
+    /// <summary>
+    /// Adds a picture. <paramref name="scale"/> sets the texels per drawing pixel (below 1 stores a
+    /// drawing authored large at a smaller size).
+    /// </summary>
+    public SpriteSheetBuilder Add(string name, VectorDrawing drawing, Vector2? pivot = null, float pixelsPerUnit = 100f, Vector4 border = default, float scale = 1f)
+    {
+        ArgumentNullException.ThrowIfNull(drawing);
+        _items.Add((name, drawing, pivot ?? new Vector2(0.5f, 0.5f), pixelsPerUnit, border, scale));
+        return this;
+    }
+
+    public SpriteSheet Build(IGraphicsDevice device)
+    {
+        ArgumentNullException.ThrowIfNull(device);
+        var order = Enumerable.Range(0, _items.Count)
+            .OrderByDescending(i => Size(i).Y)
+            .ThenBy(i => i)
+            .ToArray();
+        var targets = new Rect[_items.Count];
+        int x = Gutter, y = Gutter, rowHeight = 0, width = 0;
+        foreach (var i in order)
+        {
+            var s = Size(i);
+            if (x + s.X + Gutter > MaxWidth && x > Gutter)
+            {
+                x = Gutter;
+                y += rowHeight + Gutter;
+                rowHeight = 0;
+            }
+
+            targets[i] = new Rect(x, y, s.X, s.Y);
+            x += s.X + Gutter;
+            rowHeight = Math.Max(rowHeight, s.Y);
+            width = Math.Max(width, x);
+        }
+
+        var height = y + rowHeight + Gutter;
+        var atlasItems = new AtlasItem[_items.Count];
+        for (var i = 0; i < _items.Count; i++)
+        {
+            atlasItems[i] = new AtlasItem(_items[i].Name, targets[i], _items[i].Drawing);
+        }
+
+        var texture = device.BakeAtlas(Name, NextPow2(width), NextPow2(height), atlasItems);
+        var sheet = new SpriteSheet(Name, texture);
+        for (var i = 0; i < _items.Count; i++)
+        {
+            var it = _items[i];
+            sheet.Add(new Sprite(it.Name, texture, targets[i], it.Pivot, it.PixelsPerUnit * it.Scale, it.Border * it.Scale));
+        }
+
+        return sheet;
+    }
+
+    private (int X, int Y) Size(int i)
+    {
+        var it = _items[i];
+        return ((int)MathF.Ceiling(it.Drawing.Width * it.Scale), (int)MathF.Ceiling(it.Drawing.Height * it.Scale));
+    }
+
+    private static int NextPow2(int v)
+    {
+        var p = 1;
+        while (p < v)
+        {
+            p <<= 1;
+        }
+
+        return p;
+    }
+}
