@@ -13,7 +13,8 @@ namespace Engine;
 /// <item>each frame, in this order for all components: <see cref="FixedUpdate"/> (zero or more 60 Hz steps),
 /// <see cref="Update"/>, then timed sequences and tweens, then <see cref="LateUpdate"/>;</item>
 /// <item><see cref="OnDisable"/> when it is disabled, its object is deactivated, or before destruction;</item>
-/// <item><see cref="OnDestroy"/> at the end of the frame in which it, or its object, was destroyed;</item>
+/// <item><see cref="OnDestroy"/> at the end of the frame in which it, or its object, was destroyed
+/// (from the call to Destroy on, it gets no more per-frame calls);</item>
 /// <item><see cref="OnApplicationPause"/> when the app is paused or resumed, <see cref="OnApplicationQuit"/> before quitting.</item>
 /// </list>
 /// Timed sequences started by a component end when it is destroyed or its object is deactivated.
@@ -103,47 +104,68 @@ public abstract class Component : Object
 
     public void StopAllCoroutines() => EngineHost.Require().Coroutines.StopAll(this);
 
-    protected internal virtual void Awake()
+    protected virtual void Awake()
     {
     }
 
-    protected internal virtual void OnEnable()
+    protected virtual void OnEnable()
     {
     }
 
-    protected internal virtual void Start()
+    protected virtual void Start()
     {
     }
 
-    protected internal virtual void FixedUpdate()
+    protected virtual void FixedUpdate()
     {
     }
 
-    protected internal virtual void Update()
+    protected virtual void Update()
     {
     }
 
-    protected internal virtual void LateUpdate()
+    protected virtual void LateUpdate()
     {
     }
 
-    protected internal virtual void OnDisable()
+    protected virtual void OnDisable()
     {
     }
 
-    protected internal virtual void OnDestroy()
+    protected virtual void OnDestroy()
     {
     }
 
-    protected internal virtual void OnApplicationPause(bool paused)
+    protected virtual void OnApplicationPause(bool paused)
     {
     }
 
-    protected internal virtual void OnApplicationQuit()
+    protected virtual void OnApplicationQuit()
     {
     }
 
     internal void Attach(GameObject go) => _gameObject = go;
+
+    // the engine calls the lifecycle through these, so overrides everywhere stay plain `protected`
+    internal void CallAwake() => Awake();
+
+    internal void CallOnEnable() => OnEnable();
+
+    internal void CallStart() => Start();
+
+    internal void CallFixedUpdate() => FixedUpdate();
+
+    internal void CallUpdate() => Update();
+
+    internal void CallLateUpdate() => LateUpdate();
+
+    internal void CallOnDisable() => OnDisable();
+
+    internal void CallOnDestroy() => OnDestroy();
+
+    internal void CallOnApplicationPause(bool paused) => OnApplicationPause(paused);
+
+    internal void CallOnApplicationQuit() => OnApplicationQuit();
 }
 
 /// <summary>Which per-frame methods a component type overrides, found once per type.</summary>
@@ -167,9 +189,9 @@ internal sealed class ComponentTraits
 
             traits = new ComponentTraits
             {
-                HasUpdate = Overrides(type, nameof(Component.Update)),
-                HasFixedUpdate = Overrides(type, nameof(Component.FixedUpdate)),
-                HasLateUpdate = Overrides(type, nameof(Component.LateUpdate)),
+                HasUpdate = Overrides(type, "Update"),
+                HasFixedUpdate = Overrides(type, "FixedUpdate"),
+                HasLateUpdate = Overrides(type, "LateUpdate"),
             };
             _cache[type] = traits;
             return traits;

@@ -133,8 +133,8 @@ public sealed class RenderSystem
         {
             if (components[i] is Renderer { Enabled: true } r && !r.IsDestroying)
             {
-                r.Collect(_list, context);
-                drawsChildren |= r.DrawsChildren;
+                r.CallCollect(_list, context);
+                drawsChildren |= r.CallDrawsChildren;
             }
         }
 

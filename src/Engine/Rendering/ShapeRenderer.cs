@@ -17,7 +17,7 @@ public sealed class ShapeRenderer : Renderer
     /// <summary>The point of the shape's coordinates that sits on the object's position.</summary>
     public Vector2 Pivot { get; set; }
 
-    protected internal override void Collect(DrawList list, in RenderContext context)
+    protected override void Collect(DrawList list, in RenderContext context)
     {
         if (Shape is null || Color.A <= 0)
         {

@@ -38,7 +38,7 @@ public sealed class SpriteRenderer : Renderer
         }
     }
 
-    protected internal override void Collect(DrawList list, in RenderContext context)
+    protected override void Collect(DrawList list, in RenderContext context)
     {
         var sprite = Sprite;
         if (sprite is null || Color.A <= 0)

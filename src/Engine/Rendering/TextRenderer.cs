@@ -27,7 +27,7 @@ public sealed class TextRenderer : Renderer
 
     public TextLayout Layout => _layout;
 
-    protected internal override void Collect(DrawList list, in RenderContext context)
+    protected override void Collect(DrawList list, in RenderContext context)
     {
         if (string.IsNullOrEmpty(Text) || Color.A <= 0)
         {
