@@ -35,28 +35,28 @@ public sealed class RenderSystem
 
     private Camera? FindMainCamera()
     {
+        Camera? first = null;
+        var roots = _host.Scenes.ActiveScene.RootObjects;
+        for (var i = 0; i < roots.Count; i++)
         {
-            Camera? first = null;
-            foreach (var root in _host.Scenes.ActiveScene.RootObjects)
+            var found = FindCamera(roots[i], ref first);
+            if (found is not null)
             {
-                var found = FindCamera(root, ref first);
-                if (found is not null)
-                {
-                    return found;
-                }
+                return found;
             }
-
-            foreach (var root in _host.Scenes.PersistentScene.RootObjects)
-            {
-                var found = FindCamera(root, ref first);
-                if (found is not null)
-                {
-                    return found;
-                }
-            }
-
-            return first;
         }
+
+        var persistent = _host.Scenes.PersistentScene.RootObjects;
+        for (var i = 0; i < persistent.Count; i++)
+        {
+            var found = FindCamera(persistent[i], ref first);
+            if (found is not null)
+            {
+                return found;
+            }
+        }
+
+        return first;
     }
 
     /// <summary>The background colour of the frame (the main camera's).</summary>
