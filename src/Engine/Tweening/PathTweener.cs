@@ -15,6 +15,7 @@ internal sealed class PathTweener : TweenCore
     private readonly List<float> _lengths = [];
     private Transform? _transform;
     private bool _orient;
+    private bool _speedBased;
 
     internal float Length => _lengths.Count > 0 ? _lengths[^1] : 0f;
 
@@ -22,6 +23,7 @@ internal sealed class PathTweener : TweenCore
     {
         _transform = transform;
         _orient = orientToPath;
+        _speedBased = false;
         Duration = duration;
         _chords.Clear();
         _lengths.Clear();
@@ -62,7 +64,14 @@ internal sealed class PathTweener : TweenCore
         }
     }
 
-    internal override void MakeSpeedBased() => Duration = Duration > 0 ? Length / Duration : 0f;
+    internal override void MakeSpeedBased()
+    {
+        if (!_speedBased)
+        {
+            _speedBased = true;
+            Duration = Duration > 0 ? Length / Duration : 0f;
+        }
+    }
 
     internal override void Clear()
     {

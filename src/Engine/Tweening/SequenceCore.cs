@@ -53,8 +53,9 @@ internal sealed class SequenceCore : TweenCore
 
     internal void AppendInterval(double seconds)
     {
-        _length += Math.Max(0, seconds);
+        // a Join after an interval joins at the interval's start
         _lastStart = _length;
+        _length += Math.Max(0, seconds);
         Duration = (float)_length;
     }
 

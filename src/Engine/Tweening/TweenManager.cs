@@ -96,7 +96,10 @@ public sealed class TweenManager : EngineSystem
         }
     }
 
-    /// <summary>Kills the tweens whose target is <paramref name="target"/>; returns how many.</summary>
+    /// <summary>
+    /// Kills the top-level tweens whose target is <paramref name="target"/>; returns how many. A tween
+    /// inside a sequence belongs to the sequence, which is found by its own target.
+    /// </summary>
     public int KillTweensOf(object target, bool complete = false)
     {
         ArgumentNullException.ThrowIfNull(target);

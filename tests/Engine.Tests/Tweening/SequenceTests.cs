@@ -210,6 +210,18 @@ public class SequenceTests
     }
 
     [Fact]
+    public void Join_after_an_interval_starts_with_the_interval()
+    {
+        using var w = new TweenWorld();
+        var seq = Tween.Sequence()
+            .Append(Tween.Float(0, 1, 1f, _ => { }))
+            .AppendInterval(0.5f)
+            .Join(Tween.Float(0, 1, 1f, _ => { }));
+
+        Assert.Equal(2f, seq.Duration);
+    }
+
+    [Fact]
     public void Delayed_call_waits_then_calls_once()
     {
         using var w = new TweenWorld();

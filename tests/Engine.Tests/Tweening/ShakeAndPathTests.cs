@@ -98,7 +98,7 @@ public class ShakeAndPathTests
         using var w = new TweenWorld();
         var enemy = TweenWorld.NewObject();
         Vector3[] path = [new(0, 10, 0), new(0, 0, 0), new(6, 0, 0)];
-        var t = enemy.DOPath(path, 4f, orientToPath: true).SetSpeedBased().SetEase(Ease.Linear);
+        var t = enemy.DOPath(path, 4f, orientToPath: true).SetSpeedBased().SetSpeedBased().SetEase(Ease.Linear);
 
         Assert.Equal(4f, t.Duration, 4);
         w.Run(1);
