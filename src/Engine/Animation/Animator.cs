@@ -101,7 +101,7 @@ public sealed class Animator : Component
         _transitions.Add(new Transition(from, to, parameter, value));
     }
 
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         if (DefaultState is { } d && _states.ContainsKey(d))
         {
@@ -109,7 +109,7 @@ public sealed class Animator : Component
         }
     }
 
-    protected internal override void Start()
+    protected override void Start()
     {
         if (_current is null && DefaultState is { } d && _states.ContainsKey(d))
         {
@@ -117,7 +117,7 @@ public sealed class Animator : Component
         }
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         var clock = EngineHost.Require().Clock;
         Advance(UseUnscaledTime ? clock.UnscaledDeltaTime : clock.DeltaTime);

@@ -59,7 +59,7 @@ public sealed class SpriteAnimation : Component
 
     public void Stop() => _playing = false;
 
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         if (PlayOnEnable && _frames is { Count: > 0 })
         {
@@ -67,7 +67,7 @@ public sealed class SpriteAnimation : Component
         }
     }
 
-    protected internal override void Start()
+    protected override void Start()
     {
         if (PlayOnEnable && !_playing && _frame < 0 && _frames is { Count: > 0 })
         {
@@ -75,7 +75,7 @@ public sealed class SpriteAnimation : Component
         }
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         var frames = _frames;
         if (!_playing || frames is not { Count: > 0 } || FramesPerSecond <= 0)
