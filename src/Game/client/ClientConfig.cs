@@ -14,9 +14,9 @@ public sealed class ClientConfig : IToJson
 {
     public const string ResourceName = "ClientConfig";
 
-    private readonly JObject _nativeConfig = new();
-    private readonly JObject _serverConfig = new();
-    private readonly JObject _thirdConfig = new();
+    private readonly JObject NativeConfig = new();
+    private readonly JObject ServerConfig = new();
+    private readonly JObject ThirdConfig = new();
 
     public string? Version { get; private set; }
 
@@ -85,14 +85,14 @@ public sealed class ClientConfig : IToJson
     {
         get
         {
-            var third = _thirdConfig[name];
+            var third = ThirdConfig[name];
             if (third.IsValid)
             {
                 return third;
             }
 
-            var server = _serverConfig[name];
-            return server.IsValid ? server : _nativeConfig[name];
+            var server = ServerConfig[name];
+            return server.IsValid ? server : NativeConfig[name];
         }
     }
 
@@ -148,11 +148,11 @@ public sealed class ClientConfig : IToJson
         AdHideTime = this["AdHideTime"].OptArray(null);
     }
 
-    public void UpdateNativeConfig(JObject? config) => UpdateLayer(_nativeConfig, config);
+    public void UpdateNativeConfig(JObject? config) => UpdateLayer(NativeConfig, config);
 
-    public void UpdateServerConfig(JObject? config) => UpdateLayer(_serverConfig, config);
+    public void UpdateServerConfig(JObject? config) => UpdateLayer(ServerConfig, config);
 
-    public void UpdateThirdConfig(JObject? config) => UpdateLayer(_thirdConfig, config);
+    public void UpdateThirdConfig(JObject? config) => UpdateLayer(ThirdConfig, config);
 
     public JObject ToJson() => new()
     {

@@ -11,7 +11,7 @@ namespace GameClient;
 public sealed class EventModule : BaseModule
 {
     // listener arrays are replaced, never changed, so a trigger in progress keeps its own
-    private readonly Dictionary<int, Action<ClientEvent, object?[]>[]> _evtMap = [];
+    private readonly Dictionary<int, Action<ClientEvent, object?[]>[]> evtMap = [];
 
     public void Init(Action cb)
     {
@@ -32,14 +32,14 @@ public sealed class EventModule : BaseModule
     {
         ArgumentNullException.ThrowIfNull(evt);
         ArgumentNullException.ThrowIfNull(listener);
-        _evtMap[evt.ID] = _evtMap.TryGetValue(evt.ID, out var list) ? [.. list, listener] : [listener];
+        evtMap[evt.ID] = evtMap.TryGetValue(evt.ID, out var list) ? [.. list, listener] : [listener];
     }
 
     /// <summary>Removes the last registration of the listener, if there is one.</summary>
     public void Remove(ClientEvent evt, Action<ClientEvent, object?[]> listener)
     {
         ArgumentNullException.ThrowIfNull(evt);
-        if (!_evtMap.TryGetValue(evt.ID, out var list))
+        if (!evtMap.TryGetValue(evt.ID, out var list))
         {
             return;
         }
@@ -53,21 +53,21 @@ public sealed class EventModule : BaseModule
         var shorter = new Action<ClientEvent, object?[]>[list.Length - 1];
         Array.Copy(list, 0, shorter, 0, at);
         Array.Copy(list, at + 1, shorter, at, list.Length - at - 1);
-        _evtMap[evt.ID] = shorter;
+        evtMap[evt.ID] = shorter;
     }
 
     public void RemoveAll(ClientEvent evt)
     {
         ArgumentNullException.ThrowIfNull(evt);
-        _evtMap.Remove(evt.ID);
+        evtMap.Remove(evt.ID);
     }
 
-    public void RemoveAll() => _evtMap.Clear();
+    public void RemoveAll() => evtMap.Clear();
 
     public void Trigger(ClientEvent evt, object?[] args)
     {
         ArgumentNullException.ThrowIfNull(evt);
-        if (!_evtMap.TryGetValue(evt.ID, out var list))
+        if (!evtMap.TryGetValue(evt.ID, out var list))
         {
             return;
         }
@@ -86,5 +86,5 @@ public sealed class EventModule : BaseModule
         }
     }
 
-    internal int ListenerCount(ClientEvent evt) => _evtMap.TryGetValue(evt.ID, out var list) ? list.Length : 0;
+    internal int ListenerCount(ClientEvent evt) => evtMap.TryGetValue(evt.ID, out var list) ? list.Length : 0;
 }

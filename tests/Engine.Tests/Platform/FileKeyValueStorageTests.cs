@@ -194,6 +194,31 @@ public sealed class FileKeyValueStorageTests : IDisposable
     }
 
     [Fact]
+    public void The_default_data_folder_follows_the_platforms_convention()
+    {
+        if (!OperatingSystem.IsLinux())
+        {
+            return;
+        }
+
+        var before = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+        var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        try
+        {
+            Environment.SetEnvironmentVariable("XDG_DATA_HOME", "/srv/xdg");
+            Assert.Equal("/srv/xdg/HangarMerge", FileKeyValueStorage.DefaultDataFolder("HangarMerge"));
+            Environment.SetEnvironmentVariable("XDG_DATA_HOME", "relative/ignored");
+            Assert.Equal(Path.Combine(home, ".local", "share", "HangarMerge"), FileKeyValueStorage.DefaultDataFolder("HangarMerge"));
+            Environment.SetEnvironmentVariable("XDG_DATA_HOME", null);
+            Assert.Equal(Path.Combine(home, ".local", "share", "HangarMerge"), FileKeyValueStorage.DefaultDataFolder("HangarMerge"));
+        }
+        finally
+        {
+            Environment.SetEnvironmentVariable("XDG_DATA_HOME", before);
+        }
+    }
+
+    [Fact]
     public void Killing_a_process_in_the_middle_of_its_flushes_never_loses_a_flushed_state()
     {
         var dll = typeof(StorageCrashChild).Assembly.Location;
