@@ -132,6 +132,10 @@ public sealed class JsonWriterTests
         cyclic["self"] = cyclic;
         Assert.ThrowsAny<GameClient.JsonException>(cyclic.ToString);
         Assert.ThrowsAny<GameClient.JsonException>(() => new JObject().Merge(cyclic));
+
+        var selfHolding = new List<object>();
+        selfHolding.Add(selfHolding);
+        Assert.ThrowsAny<GameClient.JsonException>(() => JToken.Create(selfHolding));
     }
 
     [Fact]

@@ -18,6 +18,7 @@ public sealed class JArray : JCollection
     public JArray(IEnumerable elements)
     {
         ArgumentNullException.ThrowIfNull(elements);
+        EnsureStack();
         _items = [];
         foreach (var e in elements)
         {
