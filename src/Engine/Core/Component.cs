@@ -14,7 +14,9 @@ namespace Engine;
 /// <see cref="Update"/>, then timed sequences and tweens, then <see cref="LateUpdate"/>;</item>
 /// <item><see cref="OnDisable"/> when it is disabled, its object is deactivated, or before destruction;</item>
 /// <item><see cref="OnDestroy"/> at the end of the frame in which it, or its object, was destroyed;</item>
-/// <item><see cref="OnApplicationPause"/> when the app is paused or resumed, <see cref="OnApplicationQuit"/> before quitting.</item>
+/// <item><see cref="OnApplicationPause"/> when the app is paused or resumed, <see cref="OnApplicationQuit"/> before quitting;</item>
+/// <item><see cref="OnTransformParentChanged"/> and <see cref="OnTransformChildrenChanged"/> (awake components only) when the
+/// hierarchy around the object changes, so cached lookups up or down the tree can be refreshed.</item>
 /// </list>
 /// Timed sequences started by a component end when it is destroyed or its object is deactivated.
 /// Only overridden per-frame methods are called: a component without Update costs nothing per frame.
@@ -140,6 +142,16 @@ public abstract class Component : Object
     }
 
     protected internal virtual void OnApplicationQuit()
+    {
+    }
+
+    /// <summary>This object, or one above it, was moved under another parent.</summary>
+    protected internal virtual void OnTransformParentChanged()
+    {
+    }
+
+    /// <summary>A child was added to, removed from or reordered under this object.</summary>
+    protected internal virtual void OnTransformChildrenChanged()
     {
     }
 

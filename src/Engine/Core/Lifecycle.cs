@@ -231,6 +231,36 @@ internal sealed class Lifecycle
         Return(list);
     }
 
+    /// <summary>Tells the awake components of <paramref name="go"/> and its subtree that a parent changed.</summary>
+    public void NotifyParentChanged(GameObject go)
+    {
+        var list = Rent();
+        Collect(go, list);
+        foreach (var c in list)
+        {
+            if (c.Awoken && !c.IsDestroying)
+            {
+                Invoke(c, static x => x.OnTransformParentChanged(), "OnTransformParentChanged");
+            }
+        }
+
+        Return(list);
+    }
+
+    /// <summary>Tells the awake components of <paramref name="go"/> that its children changed.</summary>
+    public void NotifyChildrenChanged(GameObject go)
+    {
+        var components = go.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            var c = components[i];
+            if (c.Awoken && !c.IsDestroying && c is not Transform)
+            {
+                Invoke(c, static x => x.OnTransformChildrenChanged(), "OnTransformChildrenChanged");
+            }
+        }
+    }
+
     private List<Component> Rent() => _pool.Count > 0 ? _pool.Pop() : [];
 
     private void Return(List<Component> list)
