@@ -210,6 +210,13 @@ public sealed class RectTransform : Component
 
     public void SetLayoutDirty() => Canvas?.SetLayoutDirty();
 
+    /// <summary>A new object with a rect transform, under <paramref name="parent"/>.</summary>
+    public static RectTransform Create(string name, Transform? parent = null)
+    {
+        var go = new GameObject(name, parent);
+        return go.AddComponent<RectTransform>();
+    }
+
     /// <summary>The element of a transform (the RectTransform beside it), or null.</summary>
     public static RectTransform? Of(Transform transform)
     {
