@@ -258,11 +258,12 @@ public sealed class EventSystem : EngineSystem, IInputHandler
             SetSelected(selectable);
         }
 
-        var pressed = ExecuteHierarchy<IPointerDownHandler>(go, d, static (h, data) => h.OnPointerDown(data))
-            ?? FindHandler<IPointerClickHandler>(go);
+        // the click count is known before the down handler runs (a double press selects a word)
+        var pressed = FindHandler<IPointerDownHandler>(go) ?? FindHandler<IPointerClickHandler>(go);
         var now = Host.Clock.RealtimeSinceStartup;
         d.ClickCount = pressed is not null && pressed == d.LastPress && now - d.ClickTime < MultiClickTime ? d.ClickCount + 1 : 1;
         d.ClickTime = now;
+        ExecuteHierarchy<IPointerDownHandler>(go, d, static (h, data) => h.OnPointerDown(data));
         d.PointerPress = pressed;
         d.RawPointerPress = go;
         d.PointerDrag = FindHandler<IDragHandler>(go);
