@@ -265,6 +265,21 @@ public sealed class RecyclingList : UiBehaviour
     private void Invalidate()
     {
         _sizesDirty = true;
+        var content = Content;
+        if (content is not null && _scroll is not null && IsActiveAndEnabled)
+        {
+            // a shorter list does not leave the view past its end
+            EnsureSizes();
+            var view = ViewLength();
+            var offset = ScrollOffset;
+            var clamped = ClampScroll(offset, view);
+            if (clamped != offset && offset > 0)
+            {
+                _scroll.StopMovement();
+                _scroll.SetContentPosition(ToPosition(clamped, content.AnchoredPosition));
+            }
+        }
+
         UpdateRows(true);
     }
 
