@@ -399,13 +399,13 @@ public sealed class InputField : Selectable, IBeginDragHandler, IDragHandler, IE
             LineBox(layout, rect, x - (CaretWidth * 0.5f), CaretWidth, state.Fonts));
     }
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         base.Awake();
         Refresh();
     }
 
-    protected internal override void OnDisable()
+    protected override void OnDisable()
     {
         base.OnDisable();
         DeactivateInputField();

@@ -105,20 +105,20 @@ public abstract class Selectable : UiBehaviour, IPointerEnterHandler, IPointerEx
         ApplyState(false);
     }
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         base.Awake();
         TargetGraphic ??= GetComponent<Graphic>();
     }
 
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         base.OnEnable();
         _groupsAllow = GroupsAllow();
         ApplyState(true);
     }
 
-    protected internal override void OnDisable()
+    protected override void OnDisable()
     {
         base.OnDisable();
         _pointerInside = false;

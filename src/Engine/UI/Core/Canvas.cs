@@ -49,7 +49,7 @@ public sealed class Canvas : Renderer
     /// <summary>Canvas pixels per local unit of the screen-space tree (from a <see cref="CanvasScaler"/>).</summary>
     public float ScaleFactor => GetComponent<CanvasScaler>() is { Enabled: true } s ? s.ScaleFactorFor(GameObject.Host.Screen) : 1f;
 
-    protected internal override bool DrawsChildren => true;
+    protected override bool DrawsChildren => true;
 
     public void SetLayoutDirty() => _dirty = true;
 
@@ -120,21 +120,21 @@ public sealed class Canvas : Renderer
         Now = GameObject.Host.Clock.UnscaledTime,
     };
 
-    protected internal override void Awake() => RectTransform.AttachCanvas(this);
+    protected override void Awake() => RectTransform.AttachCanvas(this);
 
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         _dirty = true;
         EventSystem.Get(GameObject.Host).AddCanvas(this);
     }
 
-    protected internal override void OnDisable() => EventSystem.Get(GameObject.Host).RemoveCanvas(this);
+    protected override void OnDisable() => EventSystem.Get(GameObject.Host).RemoveCanvas(this);
 
-    protected internal override void OnDestroy() => _rectTransform?.DetachCanvas(this);
+    protected override void OnDestroy() => _rectTransform?.DetachCanvas(this);
 
-    protected internal override void OnTransformParentChanged() => _dirty = true;
+    protected override void OnTransformParentChanged() => _dirty = true;
 
-    protected internal override void Collect(DrawList list, in RenderContext context)
+    protected override void Collect(DrawList list, in RenderContext context)
     {
         if (!IsRootCanvas)
         {

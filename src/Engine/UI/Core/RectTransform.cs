@@ -367,17 +367,17 @@ public sealed class RectTransform : Component
         }
     }
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         // parts added before this transform registered through GetOrAddComponent already
         _rootCanvasKnown = false;
     }
 
-    protected internal override void OnEnable() => SetLayoutDirty();
+    protected override void OnEnable() => SetLayoutDirty();
 
-    protected internal override void OnDisable() => SetLayoutDirty();
+    protected override void OnDisable() => SetLayoutDirty();
 
-    protected internal override void OnTransformParentChanged()
+    protected override void OnTransformParentChanged()
     {
         var old = _rootCanvas;
         _rootCanvasKnown = false;
@@ -385,7 +385,7 @@ public sealed class RectTransform : Component
         SetLayoutDirty();
     }
 
-    protected internal override void OnTransformChildrenChanged() => SetLayoutDirty();
+    protected override void OnTransformChildrenChanged() => SetLayoutDirty();
 
     private void SetField(ref Vector2 field, Vector2 value)
     {

@@ -14,13 +14,13 @@ public abstract class UiBehaviour : Component
 
     internal EngineHost Host => GameObject.Host;
 
-    protected internal override void Awake() => RectTransform.Register(this);
+    protected override void Awake() => RectTransform.Register(this);
 
-    protected internal override void OnEnable() => SetLayoutDirty();
+    protected override void OnEnable() => SetLayoutDirty();
 
-    protected internal override void OnDisable() => SetLayoutDirty();
+    protected override void OnDisable() => SetLayoutDirty();
 
-    protected internal override void OnDestroy() => _rectTransform?.Unregister(this);
+    protected override void OnDestroy() => _rectTransform?.Unregister(this);
 
     /// <summary>The next layout pass of the canvas recomputes every rect.</summary>
     protected void SetLayoutDirty() => _rectTransform?.SetLayoutDirty();

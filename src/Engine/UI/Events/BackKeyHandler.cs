@@ -10,13 +10,13 @@ public sealed class BackKeyHandler : Component
 
     public UiEvent OnBack { get; } = new();
 
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         _callback ??= HandleBack;
         GameObject.Host.Input.PushBackHandler(_callback);
     }
 
-    protected internal override void OnDisable()
+    protected override void OnDisable()
     {
         if (_callback is not null)
         {

@@ -53,12 +53,12 @@ public sealed class PointerArea2D : Component
         order = SortingOrder;
     }
 
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         var events = EventSystem.Get(GameObject.Host);
         events.RemoveArea(this);
         events.AddArea(this);
     }
 
-    protected internal override void OnDisable() => EventSystem.Get(GameObject.Host).RemoveArea(this);
+    protected override void OnDisable() => EventSystem.Get(GameObject.Host).RemoveArea(this);
 }

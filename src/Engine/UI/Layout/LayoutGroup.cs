@@ -27,7 +27,7 @@ public abstract class LayoutGroup : UiBehaviour
 
     internal abstract void SetLayout(int axis, int stamp, IFontMetrics fonts);
 
-    protected internal override void OnTransformChildrenChanged() => SetLayoutDirty();
+    protected override void OnTransformChildrenChanged() => SetLayoutDirty();
 
     protected void Set<T>(ref T field, T value)
     {

@@ -251,7 +251,7 @@ public sealed class RecyclingList : UiBehaviour
         return i;
     }
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         base.Awake();
         if (_scroll is null && GetComponent<ScrollRect>() is { } scroll)
@@ -260,7 +260,7 @@ public sealed class RecyclingList : UiBehaviour
         }
     }
 
-    protected internal override void LateUpdate() => UpdateRows(false);
+    protected override void LateUpdate() => UpdateRows(false);
 
     private void Invalidate()
     {

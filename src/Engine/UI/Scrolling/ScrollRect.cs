@@ -279,14 +279,14 @@ public sealed class ScrollRect : UiBehaviour, IInitializePotentialDragHandler, I
         SetContentPosition(position);
     }
 
-    protected internal override void OnDisable()
+    protected override void OnDisable()
     {
         base.OnDisable();
         _dragging = false;
         StopMovement();
     }
 
-    protected internal override void LateUpdate()
+    protected override void LateUpdate()
     {
         var content = Content;
         var dt = Host.Clock.UnscaledDeltaTime;
