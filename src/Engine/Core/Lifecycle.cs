@@ -317,17 +317,21 @@ internal sealed class Lifecycle
 
     private static void Collect(GameObject go, List<Component> into)
     {
-        foreach (var c in go.Components)
+        // index loops: a foreach over the read-only lists boxes an enumerator, and objects are
+        // activated and deactivated during play (list rows, pooled effects)
+        var components = go.Components;
+        for (var i = 0; i < components.Count; i++)
         {
-            if (c is not Transform)
+            if (components[i] is not Transform)
             {
-                into.Add(c);
+                into.Add(components[i]);
             }
         }
 
-        foreach (var child in go.Transform.Children)
+        var children = go.Transform.Children;
+        for (var i = 0; i < children.Count; i++)
         {
-            Collect(child.GameObject, into);
+            Collect(children[i].GameObject, into);
         }
     }
 

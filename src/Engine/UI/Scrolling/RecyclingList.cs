@@ -12,6 +12,9 @@ namespace Engine.UI;
 /// </summary>
 public sealed class RecyclingList : UiBehaviour
 {
+    private const int SpareRowsKeptActive = 2;
+    private const float ParkDistance = 1e6f;
+
     private readonly List<RectTransform> _rows = [];
     private readonly List<RectTransform> _scratch = [];
     private readonly Stack<RectTransform> _spare = new();
@@ -454,12 +457,27 @@ public sealed class RecyclingList : UiBehaviour
         _scratch.Clear();
         _first = first;
         _last = first + _rows.Count - 1;
+        // a couple of spare rows stay active out of sight: the number in view changes by one as
+        // rows cross the edges, and switching objects on and off costs a layout pass each time
+        var kept = 0;
         foreach (var spare in _spare)
         {
-            if (spare.GameObject.ActiveSelf)
+            if (kept++ < SpareRowsKeptActive)
+            {
+                Park(spare);
+            }
+            else if (spare.GameObject.ActiveSelf)
             {
                 spare.GameObject.SetActive(false);
             }
+        }
+    }
+
+    private void Park(RectTransform row)
+    {
+        if (row.GameObject.ActiveSelf)
+        {
+            row.AnchoredPosition = _vertical ? new Vector2(0, ParkDistance) : new Vector2(-ParkDistance, 0);
         }
     }
 
