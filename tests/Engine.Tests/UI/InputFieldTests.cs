@@ -164,6 +164,17 @@ public class InputFieldTests
         Assert.False(field.IsFocused);
         Assert.Equal(2, ended.Count);
         Assert.Single(submitted);
+
+        // Escape leaves the field first; only the next one is the back key
+        var backs = 0;
+        var dialog = new GameObject("dialog").AddComponent<BackKeyHandler>();
+        dialog.OnBack.AddListener(() => backs++);
+        world.Click(400, 540);
+        world.Key(Key.Escape);
+        Assert.False(field.IsFocused);
+        Assert.Equal(0, backs);
+        world.Key(Key.Escape);
+        Assert.Equal(1, backs);
     }
 
     [Fact]

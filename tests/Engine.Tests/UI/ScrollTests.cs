@@ -200,4 +200,31 @@ public class ScrollTests
         Assert.Equal(3, list.ActiveRowCount);
         Assert.Equal(0, list.ScrollOffset, 1);
     }
+
+    [Fact]
+    public void A_horizontal_list_runs_left_to_right_and_drags_sideways()
+    {
+        using var world = new UiWorld();
+        var view = world.Panel("carousel", null, 0, 500, 1000, 300);
+        view.GameObject.AddComponent<RectMask>();
+        var content = RectTransform.Create("content", view.Transform);
+        var scroll = view.GameObject.AddComponent<ScrollRect>();
+        scroll.Content = content;
+        scroll.Vertical = false;
+        var list = view.GameObject.AddComponent<RecyclingList>();
+        list.Vertical = false;
+        list.RowSize = 250;
+        var bound = new Dictionary<RectTransform, int>();
+        list.Setup(scroll, parent => RectTransform.Create("card", parent.Transform), (row, i) => bound[row] = i, 200);
+        world.Frames();
+        Assert.Equal(new Rect(250, 500, 250, 300), list.GetRow(1)!.CanvasRect);
+
+        world.Drag(new Vector2(900, 650), new Vector2(300, 650), steps: 6, release: false);
+        Assert.Equal(500, list.ScrollOffset, 1); // from where the drag began, one step in
+        Assert.InRange(list.ActiveRowCount, 4, 8);
+        var first = list.FirstBoundIndex;
+        Assert.Equal(first, bound[list.GetRow(first)!]);
+        Assert.Equal((first * 250) - list.ScrollOffset, list.GetRow(first)!.CanvasRect.X, 1);
+        world.Release(300, 650);
+    }
 }
