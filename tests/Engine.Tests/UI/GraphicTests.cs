@@ -90,7 +90,7 @@ public class GraphicTests
         Assert.Equal(new Vector2(100, 280), Vector2.Transform(Vector2.Zero, cmd.Transform));
         Assert.Equal(new Vector2(100, 270), Vector2.Transform(new Vector2(0, 10), cmd.Transform)); // layout Y goes down
         Assert.Equal(0.5f, cmd.Color.A, 3);
-        Assert.Equal(0.5f, cmd.TextStyle.OutlineColor.A, 3);
+        Assert.Equal(Color.Black, cmd.TextStyle.OutlineColor); // faded with the text's alpha when drawn
     }
 
     [Fact]

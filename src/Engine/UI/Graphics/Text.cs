@@ -170,16 +170,7 @@ public sealed class Text : Graphic
         Decorator?.DrawBehind(list, inner, matrix, rect, _layout);
         if (color.A > 0 && _layout.Lines.Count > 0 && _text.Length > 0)
         {
-            var effects = Effects;
-            if (state.Alpha < 1f)
-            {
-                effects = effects with
-                {
-                    OutlineColor = effects.OutlineColor.WithAlpha(effects.OutlineColor.A * state.Alpha),
-                    ShadowColor = effects.ShadowColor.WithAlpha(effects.ShadowColor.A * state.Alpha),
-                };
-            }
-
+            // the outline and shadow fade with the text's own alpha where they are drawn
             list.Add(new DrawCommand
             {
                 Kind = DrawCommandKind.Text,
@@ -188,7 +179,7 @@ public sealed class Text : Graphic
                 Transform = transform,
                 Color = color,
                 Text = _layout,
-                TextStyle = effects,
+                TextStyle = Effects,
                 Clip = clip,
                 Clipped = clipped,
             });
