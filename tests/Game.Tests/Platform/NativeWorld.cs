@@ -1,0 +1,132 @@
+using System.Diagnostics;
+using System.Numerics;
+using Desktop.Native;
+using Engine;
+using Engine.UI;
+using GameClient;
+using Vantor;
+using XPlugin.Nimbo;
+using XPlugin.Platform;
+
+namespace Game.Tests.Platform;
+
+/// <summary>
+/// A headless game with the real desktop native side plugged in (answering from its own thread) and a
+/// client started through the real module list. Waits on the native thread are bounded polls.
+/// </summary>
+internal sealed class NativeWorld : IDisposable
+{
+    public static readonly TimeSpan Patience = TimeSpan.FromSeconds(10);
+
+    private readonly List<Uri> _opened = [];
+
+    public NativeWorld(bool adsEnabled = true, bool start = true, Uri? service = null)
+    {
+        NativeModule.ResetNative();
+        NimboCenter.ResetProcess();
+        ChannelAdPacing.Reset();
+        PublisherService.BaseAddress = service;
+        Engine = new TestEngine();
+        EventSystem.Get(Engine.Host);
+        Adverts = new AdvertScreens();
+        Runtime = new DesktopNativeRuntime(Engine.Host, new NativeSettings
+        {
+            AdsEnabled = adsEnabled,
+            DataPath = Engine.DataPath,
+            OpenBrowser = uri =>
+            {
+                lock (_opened)
+                {
+                    _opened.Add(uri);
+                }
+            },
+        }, Adverts);
+        NativePlatform.Runtime = Runtime;
+        if (start)
+        {
+            Start();
+        }
+    }
+
+    public TestEngine Engine { get; }
+
+    public EngineHost Host => Engine.Host;
+
+    public DesktopNativeRuntime Runtime { get; }
+
+    internal DesktopBridge Bridge => Runtime.Bridge;
+
+    public AdvertScreens Adverts { get; }
+
+    public GameClient.Client Client => GameClient.Client.Ins!;
+
+    public IReadOnlyList<Uri> Opened
+    {
+        get
+        {
+            lock (_opened)
+            {
+                return [.. _opened];
+            }
+        }
+    }
+
+    public void Start()
+    {
+        GameClient.Client.Create().Init(null);
+        Assert.True(Until(() => GameClient.Client.IsInited), "the client did not start");
+    }
+
+    /// <summary>The calls the game made to the native side since <paramref name="from"/>.</summary>
+    public List<(string Function, object?[] Args)> CallsSince(int from) => [.. Bridge.Calls.Skip(from)];
+
+    /// <summary>Runs frames (1/60 s each) until the condition holds; false if it did not within the patience.</summary>
+    public bool Until(Func<bool> condition)
+    {
+        var watch = Stopwatch.StartNew();
+        while (!condition())
+        {
+            if (watch.Elapsed > Patience)
+            {
+                return false;
+            }
+
+            Engine.Frame();
+            System.Threading.Thread.Yield();
+        }
+
+        return true;
+    }
+
+    /// <summary>Waits (bounded, without running a frame) until the native thread has done everything sent to it so far.</summary>
+    public bool NativeDone()
+    {
+        using var done = new System.Threading.ManualResetEventSlim();
+        Bridge.FromNative(_ => done.Set());
+        return done.Wait(Patience);
+    }
+
+    public void Click(Button button)
+    {
+        var at = button.GetComponent<RectTransform>()!.CanvasRect.Center;
+        Host.Input.Enqueue(InputEvent.Down(at));
+        Engine.Frame();
+        Host.Input.Enqueue(InputEvent.Up(at));
+        Engine.Frame();
+    }
+
+    public void Dispose()
+    {
+        Host.Scenes.DestroyPersistentObjects();
+        Engine.Frame();
+        NativePlatform.Runtime = null;
+        Runtime.Dispose();
+        NativeModule.ResetNative();
+        NimboCenter.ResetProcess();
+        ChannelAdPacing.Reset();
+        PublisherService.BaseAddress = null;
+        Engine.Dispose();
+    }
+
+    public static Vector2 Center(RectTransform rect) => rect.CanvasRect.Center;
+}
