@@ -5,7 +5,8 @@ using Engine;
 namespace Engine.Bench;
 
 /// <summary>
-/// One frame of a busy scene: 3,000 moving, rotating sprites (logic step plus draw-list building).
+/// One frame of a busy scene: 3,000 moving, rotating sprites, 300 of them also under endless
+/// tweens (logic step plus draw-list building).
 /// Steady play must allocate nothing.
 /// </summary>
 [MemoryDiagnoser]
@@ -16,6 +17,9 @@ public class FrameBenchmarks
 
     [Params(3000)]
     public int Sprites { get; set; }
+
+    [Params(300)]
+    public int Tweens { get; set; }
 
     [GlobalSetup]
     public void Setup()
@@ -37,7 +41,15 @@ public class FrameBenchmarks
             var r = go.AddComponent<SpriteRenderer>();
             r.Sprite = sprite;
             r.SortingOrder = i % 7;
-            go.AddComponent<Drifter>();
+            if (i < Tweens)
+            {
+                // yoyo scale and colour pulses that never end, like idle breathing on buttons
+                go.Transform.DOScale(1.2f, 0.5f + (i % 10 * 0.05f)).SetLoops(-1, LoopType.Yoyo).SetEase(Ease.InOutSine);
+            }
+            else
+            {
+                go.AddComponent<Drifter>();
+            }
         }
 
         // warm: lists grow to size, JIT settles

@@ -6,7 +6,7 @@ namespace Engine;
 /// Draws a vector shape live (gauges, bars, debug outlines). The shape's coordinates are pixels with
 /// Y down; <see cref="PixelsPerUnit"/> of them make one world unit, centred on <see cref="Pivot"/>.
 /// </summary>
-public sealed class ShapeRenderer : Renderer
+public sealed class ShapeRenderer : Renderer, IColorTarget
 {
     public VectorShape? Shape { get; set; }
 

@@ -1,8 +1,16 @@
 namespace GameClient;
 
-/// <summary>Preference keys of the saved progress and the names of native events.</summary>
+/// <summary>Names shared across the game: native event names and the preference keys of the saved progress.</summary>
 public static class Defines
 {
+    public const string ConfigUpdateEvent = "Config.Update";
+    public const string LogoutEvent = "User.Logout";
+    public const string IAPUpdateEvent = "IAP.Update";
+    public const string IAPResultEvent = "IAP.Result";
+    public const string SettingUDID = "UDID";
+    public const string ShareAssetsImage = "AssetImage";
+    public const string ShareMarketUrl = "MarketURL";
+
     public const string NumOfPlaces = "num_of_places";
     public const string CurrentPlane = "curr_plane_index";
     public const string UnlockedPlaneLv = "unlocked_plane";
@@ -36,12 +44,4 @@ public static class Defines
     public const string PlayHelp = "PlayHelp";
     public const string UsingPlane = "UsingPlane";
     public const string WinNum = "WinNum";
-
-    public const string SettingUDID = "UDID";
-    public const string LogoutEvent = "User.Logout";
-    public const string IAPUpdateEvent = "IAP.Update";
-    public const string IAPResultEvent = "IAP.Result";
-    public const string ConfigUpdateEvent = "Config.Update";
-    public const string ShareAssetsImage = "AssetImage";
-    public const string ShareMarketUrl = "MarketURL";
 }
