@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Text.Json;
 using Engine;
 using Game;
 using Game.Tests.Hangar.Balance;
@@ -58,7 +57,8 @@ public static class Program
         host.Scenes.LoadScene("Sim");
         host.Step();
         var loader = new GameObject("tables").AddComponent<GameConfigLoader>();
-        var rates = ReadBuyRates(Path.Combine(assets, "PlaneConfig.json"));
+        var data = new GameObject("progress").AddComponent<GameData>();
+        var rates = Enumerable.Range(0, PlaneSprite.MaxPlaneCount).Select(data.GetBuyRate).ToArray();
         var sim = new GreedyHangar(loader.PlaneData, rates, PlaneSprite.MaxPlaneCount);
         var runs = Enumerable.Range(1, seeds)
             .Select(seed => sim.Run(new GreedyHangar.Options(seed, actions, shop, SellNewest: sellNewest)))
@@ -85,18 +85,6 @@ public static class Program
                 $"top price paid {Vantor.Utils.FormatCoin(r.HighestPricePaid, 2)}, top balance {Vantor.Utils.FormatCoin(r.HighestBalance, 2)}, " +
                 $"sales {Vantor.Utils.FormatCoin(r.SaleCoins, 2)} against income {Vantor.Utils.FormatCoin(r.IncomeCoins, 2)}, ceiling reached {r.ReachedCeiling}");
         }
-    }
-
-    private static float[] ReadBuyRates(string path)
-    {
-        using var document = JsonDocument.Parse(File.ReadAllText(path));
-        var rates = new float[PlaneSprite.MaxPlaneCount];
-        for (var i = 0; i < rates.Length; i++)
-        {
-            rates[i] = document.RootElement.GetProperty(i.ToString(CultureInfo.InvariantCulture)).GetProperty("BuyRate").GetSingle();
-        }
-
-        return rates;
     }
 
     private static double Median(IEnumerable<double> values)

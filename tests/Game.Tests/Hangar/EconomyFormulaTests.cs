@@ -3,7 +3,7 @@ using Vantor;
 
 namespace Game.Tests.Hangar;
 
-[Collection(HangarCollection.Name)]
+[Collection(SerialCollection.Name)]
 public sealed class EconomyFormulaTests
 {
     [Theory]

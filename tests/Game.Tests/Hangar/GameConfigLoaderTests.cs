@@ -4,7 +4,7 @@ using Engine;
 
 namespace Game.Tests.Hangar;
 
-[Collection(HangarCollection.Name)]
+[Collection(SerialCollection.Name)]
 public sealed class GameConfigLoaderTests
 {
     private static string Table(params string[] rows) => "<Table>" + string.Concat(rows) + "</Table>";
@@ -60,13 +60,13 @@ public sealed class GameConfigLoaderTests
     [Fact]
     public void A_field_of_another_type_is_left_unset_and_logged()
     {
-        using var log = new LogCapture();
+        using var log = new LogLines();
         var record = new Everything();
 
         GameConfigLoader.SetField(typeof(Everything).GetField(nameof(Everything.when))!, record, "2024-01-01");
 
         Assert.Equal(default, record.when);
-        Assert.Contains("Error: Unsupported config type DateTime", log.Lines);
+        Assert.Contains("Unsupported config type DateTime", log.Texts);
     }
 
     [Fact]
@@ -98,7 +98,7 @@ public sealed class GameConfigLoaderTests
             ("Enemies.xml", "<Table><Row id=\"1\" </Table>"),
             ("Boss.xml", "<Rows><Row level=\"5\" id=\"1\" /></Rows>"),
             ("PlaneData.xml", Table("<Row Level=\"1\" Earnings=\"1\" Price=\"50\" />")));
-        using var log = new LogCapture();
+        using var log = new LogLines();
         using var engine = new HangarTestEngine(assets.Root);
 
         var loader = engine.AddLoader();
@@ -107,8 +107,8 @@ public sealed class GameConfigLoaderTests
         Assert.Empty(loader.BossDatasConfig);
         Assert.Empty(loader.PlaneDatasConfig);
         Assert.Single(loader.PlaneData);
-        Assert.Contains(log.Lines, l => l.StartsWith("Error: Failed to read xml from Enemies. (", StringComparison.Ordinal));
-        Assert.Contains("Error: Failed to load config from PlaneDatas", log.Lines);
+        Assert.Contains(log.Texts, l => l.StartsWith("Failed to read xml from Enemies. (", StringComparison.Ordinal));
+        Assert.Contains("Failed to load config from PlaneDatas", log.Texts);
         Assert.False(loader.ReadConfig<BossData>("Boss", _ => Assert.Fail("no row of a file without a Table")));
         Assert.False(loader.ReadConfig<BossData>("Nowhere", _ => { }));
         Assert.True(loader.ReadConfig<PlaneData>("PlaneData", _ => { }));
@@ -143,13 +143,13 @@ public sealed class GameConfigLoaderTests
     public void A_sprite_attribute_is_not_taken_from_the_table()
     {
         using var assets = new TempAssets(("PlaneDatas.xml", Table("<Row lelver=\"1\" planeSprite=\"plane00\" />")));
-        using var log = new LogCapture();
+        using var log = new LogLines();
         using var engine = new HangarTestEngine(assets.Root);
 
         var craft = engine.AddLoader().GetTargetPlayerData(1)!;
 
         Assert.Null(craft.planeSprite);
-        Assert.Contains("Error: Unsupported config type Sprite", log.Lines);
+        Assert.Contains("Unsupported config type Sprite", log.Texts);
     }
 
     [Fact]

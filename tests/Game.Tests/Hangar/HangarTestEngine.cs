@@ -30,6 +30,24 @@ public sealed class HangarTestEngine : IDisposable
 
     public GameConfigLoader AddLoader() => new GameObject("GameConfigLoader").AddComponent<GameConfigLoader>();
 
+    /// <summary>The tables and the saved progress, as the home scene has them.</summary>
+    public GameData AddGameData()
+    {
+        if (GameConfigLoader.Ins is null)
+        {
+            AddLoader();
+        }
+
+        return new GameObject("GameData").AddComponent<GameData>();
+    }
+
+    /// <summary>Starts the client, so that game events reach their listeners.</summary>
+    public void StartClient()
+    {
+        GameClient.Client.Create().Init(null);
+        Frames(1);
+    }
+
     /// <summary>Advances the clock one frame at a time and steps the engine.</summary>
     public void Frames(int count, double seconds = Frame)
     {
@@ -40,5 +58,16 @@ public sealed class HangarTestEngine : IDisposable
         }
     }
 
-    public void Dispose() => Host.Dispose();
+    public void Dispose()
+    {
+        // the client and other persistent objects are process-wide: they go with the test
+        Host.Scenes.DestroyPersistentObjects();
+        foreach (var root in Host.Scenes.ActiveScene.RootObjects.ToList())
+        {
+            Engine.Object.Destroy(root);
+        }
+
+        Frames(1);
+        Host.Dispose();
+    }
 }

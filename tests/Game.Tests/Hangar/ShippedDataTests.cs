@@ -1,12 +1,12 @@
 using System.Globalization;
-using System.Text.Json;
 using System.Xml;
+using GameClient;
 using Vantor;
 
 namespace Game.Tests.Hangar;
 
 /// <summary>The data the game ships covers every plane level and every battle level a player can reach.</summary>
-[Collection(HangarCollection.Name)]
+[Collection(SerialCollection.Name)]
 public sealed class ShippedDataTests
 {
     private const int MaxLevel = PlaneSprite.MaxPlaneCount;
@@ -16,7 +16,7 @@ public sealed class ShippedDataTests
     {
         using var engine = new HangarTestEngine();
         var loader = engine.AddLoader();
-        var rates = ShippedConfigJson.BuyRates(MaxLevel);
+        var data = engine.AddGameData();
 
         for (var level = 1; level <= MaxLevel; level++)
         {
@@ -28,7 +28,7 @@ public sealed class ShippedDataTests
             Assert.NotNull(craft);
             Assert.True(craft.damage > 0 && craft.shootrate > 0 && craft.life > 0 && craft.MoveSpeed > 0, $"craft {level} flies");
             Assert.InRange(craft.arms, 2001, 2016);
-            Assert.True(rates[level - 1] > 1f, $"plane index {level - 1} has a BuyRate above 1");
+            Assert.True(data.GetBuyRate(level - 1) > 1f, $"plane index {level - 1} has a BuyRate above 1");
             if (level > 1)
             {
                 Assert.True(row.Price > loader.PlaneData[level - 1].Price && row.Earnings > loader.PlaneData[level - 1].Earnings);
@@ -91,11 +91,11 @@ public sealed class ShippedDataTests
 
         foreach (var a in loader.AchievementInfos.Values)
         {
-            var targets = JsonSerializer.Deserialize<int[]>(a.Targets)!;
-            using var rewards = JsonDocument.Parse(a.Rewards);
-            Assert.Equal(targets.Length, rewards.RootElement.GetArrayLength());
+            var targets = JToken.Parse(a.Targets)!.AsArray().Select(t => t.AsInt()).ToList();
+            var rewards = JToken.Parse(a.Rewards)!.AsArray().Select(r => decimal.Parse(r.ToString(), NumberStyles.Float, CultureInfo.InvariantCulture)).ToList();
+            Assert.Equal(targets.Count, rewards.Count);
             Assert.True(targets.Zip(targets.Skip(1)).All(p => p.First < p.Second), $"stages of {a.Type}{a.Param} rise");
-            Assert.All(rewards.RootElement.EnumerateArray(), r => Assert.True(r.GetDecimal() > 0));
+            Assert.All(rewards, r => Assert.True(r > 0));
             Assert.False(string.IsNullOrEmpty(a.Name) || string.IsNullOrEmpty(a.Detail));
         }
     }
@@ -103,21 +103,17 @@ public sealed class ShippedDataTests
     [Fact]
     public void The_feature_config_holds_the_variant_suffix_the_sign_in_cycle_and_a_wheel_of_six()
     {
-        var config = ShippedConfigJson.Config;
-
-        Assert.Equal(JsonValueKind.String, config.GetProperty("OtherVer").ValueKind);
-        var sign = config.GetProperty("SignReward");
-        for (var day = 1; day <= 7; day++)
-        {
-            Assert.True(sign.GetProperty(day.ToString(CultureInfo.InvariantCulture)).GetInt32() > 0);
-        }
-
-        var wheel = config.GetProperty("LuckySpin").EnumerateArray().ToList();
-        Assert.Equal(6, wheel.Count);
-        Assert.Equal(100, wheel.Sum(s => s.GetProperty("randomV").GetInt32()));
-        Assert.All(wheel, s => Assert.True(s.GetProperty("amount").GetInt32() > 0 && s.GetProperty("itemId").GetInt32() >= 0));
-
         using var engine = new HangarTestEngine();
+        var data = engine.AddGameData();
+
+        Assert.Equal("", GameData.OtherVer);
+        var sign = data.GetConfig("SignReward");
+        Assert.All(Enumerable.Range(1, 7), day => Assert.True(sign[day.ToString(CultureInfo.InvariantCulture)].OptInt() > 0));
+        var wheel = data.GetArrConfig("LuckySpin").Select(s => s.AsObject()).ToList();
+        Assert.Equal(6, wheel.Count);
+        Assert.Equal(100, wheel.Sum(s => s["randomV"].AsInt()));
+        Assert.All(wheel, s => Assert.True(s["amount"].AsInt() > 0 && s["itemId"].AsInt() >= 0));
+
         var settings = ConfigController.Read();
         Assert.Equal(20, settings.rewardedVideoAmount);
         Assert.Equal(50f, settings.offlineEarningRate);

@@ -1,5 +1,7 @@
 using System.Globalization;
 using Engine;
+using XPlugin;
+using XPlugin.Update;
 
 namespace Game;
 
@@ -8,7 +10,7 @@ namespace Game;
 /// numbers ("Atlas/PlaceNum") and battle planes ("Atlas/FightPlane", sprites "0", "1"...; may be
 /// absent, then the hangar picture serves).
 /// </summary>
-public sealed class PlaneSprite : Component
+public sealed class PlaneSprite : Singleton<PlaneSprite>
 {
     /// <summary>
     /// The highest plane level: the number of hangar plane pictures. Follows the art's plane level
@@ -19,13 +21,9 @@ public sealed class PlaneSprite : Component
     private static readonly string[] _hangarNames = BuildNames(MaxPlaneCount, "plane", "00");
     private static readonly string[] _numberNames = BuildNames(MaxPlaneCount + 1, "", "0");
 
-    private static PlaneSprite? _instance;
-
     private SpriteSheet? _upPlane;
     private SpriteSheet? _placeNum;
     private SpriteSheet? _fightPlane;
-
-    public static PlaneSprite? Ins => _instance;
 
     /// <summary>Hangar picture of a plane index ("plane" + the index with at least two digits).</summary>
     public Sprite? GetSpriteByIndex(int index) => _upPlane?.Get(SpriteName(_hangarNames, index, "plane", "00"));
@@ -39,7 +37,7 @@ public sealed class PlaneSprite : Component
 
     protected override void Awake()
     {
-        _instance = this;
+        base.Awake();
         _upPlane = LoadSheet("Atlas/UpPlane");
         _placeNum = LoadSheet("Atlas/PlaceNum");
         _fightPlane = LoadSheet("Atlas/FightPlane");
@@ -49,19 +47,11 @@ public sealed class PlaneSprite : Component
         }
     }
 
-    protected override void OnDestroy()
-    {
-        if (_instance == this)
-        {
-            _instance = null;
-        }
-    }
-
     private static SpriteSheet? LoadSheet(string path)
     {
         try
         {
-            return EngineHost.Require().Resources.Load<SpriteSheet>(path);
+            return UResources.Load<SpriteSheet>(path);
         }
         catch (InvalidOperationException e)
         {

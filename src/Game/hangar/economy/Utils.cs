@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Engine;
+using Engine.UI;
 using Game;
 
 namespace Vantor;
@@ -43,6 +44,13 @@ public static partial class Utils
 
         var price = 20f * MathF.Pow(1.2f, index - 5);
         return price >= int.MaxValue ? int.MaxValue : (int)price;
+    }
+
+    /// <summary>Writes the short coin text of the amount into the widget (see the other overload).</summary>
+    public static void FormatCoin(Text text, decimal coin, int fixNum, string? connectStr = null, int forward = 0)
+    {
+        ArgumentNullException.ThrowIfNull(text);
+        text.Value = FormatCoin(coin, fixNum, connectStr, forward);
     }
 
     /// <summary>

@@ -2,6 +2,8 @@ using System.Globalization;
 using System.Reflection;
 using System.Xml;
 using Engine;
+using XPlugin;
+using XPlugin.Update;
 
 namespace Game;
 
@@ -11,15 +13,13 @@ namespace Game;
 /// the record's public fields of the same name. A missing or malformed table is logged and stays
 /// empty; the others still load.
 /// </summary>
-public sealed class GameConfigLoader : Component
+public sealed class GameConfigLoader : Singleton<GameConfigLoader>
 {
     /// <summary>
     /// Battle levels past the last spawn row replay the last this-many rows in turn (level 51 plays
     /// row 41 when the table ends at 50), bosses included; enemies keep scaling with the level itself.
     /// </summary>
     public const int SpawnCycleLength = 10;
-
-    private static GameConfigLoader? _instance;
 
     public readonly List<EnemyData> EnemyConfig = [];
 
@@ -37,12 +37,9 @@ public sealed class GameConfigLoader : Component
 
     private int _lastSpawnLevel;
 
-    /// <summary>The loader of the running game, or null before it is created.</summary>
-    public static GameConfigLoader? Ins => _instance;
-
     /// <summary>The loader, or an error naming what is missing: formulas cannot run without the tables.</summary>
     public static GameConfigLoader Require() =>
-        _instance ?? throw new InvalidOperationException("the configuration tables are not loaded (no GameConfigLoader)");
+        Ins ?? throw new InvalidOperationException("the configuration tables are not loaded (no GameConfigLoader)");
 
     /// <summary>
     /// Reads one table: every "Row" element becomes a record handed to the row handler. False when
@@ -94,10 +91,10 @@ public sealed class GameConfigLoader : Component
         return true;
     }
 
-    /// <summary>The text resource at path parsed as XML, or null (logged) when it is missing or malformed.</summary>
+    /// <summary>The text resource at path (a downloaded one first) parsed as XML, or null (logged) when it is missing or malformed.</summary>
     public static XmlDocument? GetDocument(string path)
     {
-        var asset = EngineHost.Require().Resources.Load<TextAsset>(path);
+        var asset = UResources.Load<TextAsset>(path);
         if (asset is null)
         {
             Log.Error($"Failed to load config from {path}");
@@ -181,7 +178,7 @@ public sealed class GameConfigLoader : Component
 
     protected override void Awake()
     {
-        _instance = this;
+        base.Awake();
         Load();
     }
 
@@ -191,10 +188,7 @@ public sealed class GameConfigLoader : Component
         PlaneDatasConfig.Clear();
         LevelEnemySpawnDatasConfig.Clear();
         BossDatasConfig.Clear();
-        if (_instance == this)
-        {
-            _instance = null;
-        }
+        base.OnDestroy();
     }
 
     private static string Digits(int value) => value.ToString(CultureInfo.InvariantCulture);

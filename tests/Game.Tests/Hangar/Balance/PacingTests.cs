@@ -5,7 +5,7 @@ using Xunit.Abstractions;
 namespace Game.Tests.Hangar.Balance;
 
 /// <summary>The shipped tables keep their promise when the hangar is played greedily (docs/balancing.md).</summary>
-[Collection(HangarCollection.Name)]
+[Collection(SerialCollection.Name)]
 public sealed class PacingTests
 {
     private const int MaxLevel = PlaneSprite.MaxPlaneCount;
@@ -18,7 +18,9 @@ public sealed class PacingTests
     {
         using var engine = new HangarTestEngine();
         var loader = engine.AddLoader();
-        var sim = new GreedyHangar(loader.PlaneData, ShippedConfigJson.BuyRates(MaxLevel), MaxLevel);
+        var data = engine.AddGameData();
+        var rates = Enumerable.Range(0, MaxLevel).Select(data.GetBuyRate).ToArray();
+        var sim = new GreedyHangar(loader.PlaneData, rates, MaxLevel);
 
         foreach (var seed in new[] { 1, 2, 3 })
         {
