@@ -9,8 +9,8 @@ public static class BattleRule
 {
     public const int SpawnRows = 50;
 
-    /// <summary>Weapon kind per tier of five plane levels: Line, ShapeI, Trace, Laser, LineII, ShapeII, TraceIII, LaserIII.</summary>
-    private static readonly int[] _tierArms = [2001, 2005, 2003, 2002, 2006, 2010, 2013, 2012];
+    /// <summary>Weapon kind per tier of five plane levels: Line, ShapeI, Trace, Laser, Circle, LineII, ShapeII, TraceII, TraceIII, LaserIII.</summary>
+    private static readonly int[] _tierArms = [2001, 2005, 2003, 2002, 2004, 2006, 2010, 2008, 2013, 2012];
 
     public sealed record Craft(int Level, float MoveSpeed, float Damage, float ShootRate, int Arms, float Life);
 

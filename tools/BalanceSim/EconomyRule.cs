@@ -1,22 +1,22 @@
 namespace BalanceSim;
 
 /// <summary>
-/// The hangar's balancing rule (docs/balancing.md): prices five times dearer per level, earnings
-/// that pay a plane back in 50 s at level 1, 1.6 times slower per level up to level 11 and 1.116
+/// The hangar's balancing rule (docs/balancing.md): prices 3.5 times dearer per level, earnings
+/// that pay a plane back in 50 s at level 1, 1.3 times slower per level up to level 12 and 1.09
 /// times slower after, and buy rates that grow a price by 8 % to 12 % per purchase.
 /// </summary>
 public static class EconomyRule
 {
-    public const int Levels = 40;
+    public const int Levels = 50;
 
     /// <summary>Levels above this one are never sold for coins while the game lasts; their price only sets a sale value.</summary>
-    public const int LastCoinLevel = 36;
+    public const int LastCoinLevel = Levels - 4;
 
-    public static double PriceBasis(int level) => 50 * Math.Pow(5, level - 1);
+    public static double PriceBasis(int level) => 50 * Math.Pow(3.5, level - 1);
 
     /// <summary>Seconds one plane of the level takes to earn its own price.</summary>
     public static double Payback(int level) =>
-        level <= 11 ? 50 * Math.Pow(1.6, level - 1) : 50 * Math.Pow(1.6, 10) * Math.Pow(1.116, level - 11);
+        level <= 12 ? 50 * Math.Pow(1.3, level - 1) : 50 * Math.Pow(1.3, 11) * Math.Pow(1.09, level - 12);
 
     public static decimal Price(int level) =>
         level <= LastCoinLevel

@@ -66,15 +66,15 @@ public static class Program
 
         Console.WriteLine($"greedy play, {actions} move(s) per second, {(shop ? "buying from the catalogue" : "buy button only")}, {seeds} seed(s), medians");
         Console.WriteLine();
-        Console.WriteLine("| level | reached after | this level took | price | earnings/s | new plane sells for |");
+        Console.WriteLine("| level | reached after | this level took | slowest | price | earnings/s |");
         Console.WriteLine("|---:|---:|---:|---:|---:|---:|");
         for (var level = 2; level <= PlaneSprite.MaxPlaneCount; level++)
         {
             var at = Median(runs.Select(r => (double)r.ReachedAt[level]));
-            var took = Median(runs.Select(r => (double)(r.ReachedAt[level] - r.ReachedAt[level - 1])));
+            var took = Median(runs.Select(r => Took(r, level)));
+            var slowest = runs.Max(r => Took(r, level));
             var row = loader.PlaneData[level];
-            var sale = Median(runs.Select(r => r.NewPlaneSaleOverCost[level]));
-            Console.WriteLine($"| {level} | {Clock(at)} | {Clock(took)} | {Vantor.Utils.FormatCoin(row.Price, 2)} | {Vantor.Utils.FormatCoin(row.Earnings, 2)} | {sale:0.0} x its cost |");
+            Console.WriteLine($"| {level} | {Clock(at)} | {Clock(took)} | {Clock(slowest)} | {Vantor.Utils.FormatCoin(row.Price, 2)} | {Vantor.Utils.FormatCoin(row.Earnings, 2)} |");
         }
 
         Console.WriteLine();
@@ -87,6 +87,10 @@ public static class Program
         }
     }
 
+    // seconds from the level before; never reached counts as endless
+    private static double Took(GreedyHangar.Result run, int level) =>
+        run.ReachedAt[level] < 0 ? double.PositiveInfinity : run.ReachedAt[level] - run.ReachedAt[level - 1];
+
     private static double Median(IEnumerable<double> values)
     {
         var sorted = values.OrderBy(v => v).ToArray();
@@ -95,7 +99,7 @@ public static class Program
 
     private static string Clock(double seconds)
     {
-        if (seconds < 0)
+        if (seconds < 0 || double.IsInfinity(seconds))
         {
             return "never";
         }

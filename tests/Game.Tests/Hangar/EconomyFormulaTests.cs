@@ -34,8 +34,11 @@ public sealed class EconomyFormulaTests
     [InlineData(0, 6f)]
     [InlineData(1, 5.875f)]
     [InlineData(8, 5f)]
-    [InlineData(60, -1.5f)]
-    public void Speed_falls_by_an_eighth_per_level_unclamped(int index, float speed)
+    [InlineData(39, 1.125f)]
+    [InlineData(40, 1f)]
+    [InlineData(48, 1f)]
+    [InlineData(49, 1f)]
+    public void Speed_falls_by_an_eighth_per_level_and_stays_positive_for_the_top_levels(int index, float speed)
     {
         Assert.Equal(speed, Utils.GetSpeed(index));
     }

@@ -31,6 +31,8 @@ public sealed class GameDataTests
         Assert.Equal((1, 1f / 6f), (data.PlaneInfos[0].Level, data.PlaneInfos[0].Speed));
         Assert.Equal(1f / 6f - 0.1f, data.PlaneInfos[0].Earnings, 6);
         Assert.Equal(0.5f, data.PlaneInfos[16].Speed, 6);
+        Assert.All(data.PlaneInfos, p => Assert.InRange(p.Speed, 0f, 1f));
+        Assert.Equal(1f, data.PlaneInfos[^1].Speed);
     }
 
     [Fact]
@@ -212,7 +214,7 @@ public sealed class GameDataTests
         Assert.Equal(1.10f, data.GetBuyRate(10));
         Assert.Equal(1.12f, data.GetBuyRate(PlaneSprite.MaxPlaneCount - 1));
         Assert.Equal(1f, data.GetBuyRate(PlaneSprite.MaxPlaneCount));
-        Assert.Contains(log.Texts, t => t.Contains("no BuyRate for plane index 40", StringComparison.Ordinal));
+        Assert.Contains(log.Texts, t => t.Contains("no BuyRate for plane index 50", StringComparison.Ordinal));
 
         Assert.Equal(80, data.GetConfig("SignReward")["7"].OptInt());
         Assert.Equal(6, data.GetArrConfig("LuckySpin").Count);

@@ -31,8 +31,11 @@ public static partial class Utils
     /// <summary>Coins per second of one plane of that index.</summary>
     public static decimal GetEarning(int index) => GameConfigLoader.Require().GetPlaneRow(index + 1).Earnings;
 
-    /// <summary>6 − 0.125 × index in single precision; nothing clamps it.</summary>
-    public static float GetSpeed(int index) => 6f - (0.125f * index);
+    /// <summary>
+    /// 6 − 0.125 × index in single precision, never below 1: unclamped, level 49 would stand still in
+    /// a swap and level 50 move away, and the catalogue's speed bar would pass its full width.
+    /// </summary>
+    public static float GetSpeed(int index) => MathF.Max(1f, 6f - (0.125f * index));
 
     /// <summary>20 rubies up to index 5, then 20 × 1.2^(index − 5) in single precision, truncated.</summary>
     public static int GetPriceRuby(int index)

@@ -37,9 +37,6 @@ public sealed class GreedyHangar
         /// <summary>Seconds of play at which each level (index = level) was first reached; −1 if never.</summary>
         public required long[] ReachedAt { get; init; }
 
-        /// <summary>What the newest plane of each level would sell for, over the coins spent on purchases since the level before.</summary>
-        public required double[] NewPlaneSaleOverCost { get; init; }
-
         public decimal HighestPricePaid { get; set; }
 
         public decimal HighestBalance { get; set; }
@@ -86,7 +83,6 @@ public sealed class GreedyHangar
         private bool _merged;
         private long _second;
         private long _boostEnd;
-        private decimal _spentThisLevel;
 
         public Game(GreedyHangar data, Options options)
         {
@@ -98,7 +94,7 @@ public sealed class GreedyHangar
             Array.Fill(reached, -1);
             reached[0] = 0;
             reached[1] = 0;
-            _result = new Result { ReachedAt = reached, NewPlaneSaleOverCost = new double[data._maxLevel + 1] };
+            _result = new Result { ReachedAt = reached };
         }
 
         public Result Play()
@@ -233,8 +229,6 @@ public sealed class GreedyHangar
             {
                 _unlocked = merged + 1;
                 _result.ReachedAt[_unlocked] = _second;
-                _result.NewPlaneSaleOverCost[_unlocked] = (double)(Price(merged) * 0.5m / Math.Max(1m, _spentThisLevel));
-                _spentThisLevel = 0m;
                 if (_options.SellNewest && _unlocked < _data._maxLevel)
                 {
                     _slots[second] = 0;
@@ -323,7 +317,6 @@ public sealed class GreedyHangar
             }
 
             _coins -= CoinMath.Truncate(price);
-            _spentThisLevel += price;
             _result.HighestPricePaid = Math.Max(_result.HighestPricePaid, price);
             _result.Purchases++;
             _slots[place] = index + 1;

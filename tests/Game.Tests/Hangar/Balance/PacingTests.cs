@@ -42,7 +42,7 @@ public sealed class PacingTests
                 }
             }
 
-            Assert.InRange(at[MaxLevel] / 3600.0, 5.0, 14.0);
+            Assert.InRange(at[MaxLevel] / 3600.0, 8.0, 18.0);
             Assert.False(run.ReachedCeiling);
             Assert.True(run.HighestBalance < decimal.MaxValue / 100, "the balance stays far below the ceiling until the last level");
         }
