@@ -227,8 +227,9 @@ public sealed class GameDataTests
     public void A_channel_target_lets_only_every_nth_interstitial_through()
     {
         using var engine = new HangarTestEngine();
-        engine.StartClient();
+        // the progress loads before the bootstrap brings the client up
         engine.AddGameData();
+        engine.StartClient();
         GameData.ChannelAdCount = new JObject();
 
         GameClient.Client.Ins!.Config.UpdateServerConfig(new JObject { ["ChannelAd"] = new JObject { ["merge"] = 3 } });

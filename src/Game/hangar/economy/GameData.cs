@@ -174,6 +174,9 @@ public sealed class GameData : Singleton<GameData>
         Load();
     }
 
+    // the client may come up after the progress has loaded (the bootstrap is made by the home screen)
+    protected override void Start() => ListenToConfig();
+
     protected override void OnDestroy()
     {
         if (_listenedConfig is not null)
@@ -209,6 +212,23 @@ public sealed class GameData : Singleton<GameData>
         Log.Info("IsChannelAd==>" + IsChannelAd);
     }
 
+    private void ListenToConfig()
+    {
+        var config = Client.Ins?.Config;
+        if (config is null || ReferenceEquals(config, _listenedConfig))
+        {
+            return;
+        }
+
+        if (_listenedConfig is not null)
+        {
+            _listenedConfig.OnChange -= OnConfigChange;
+        }
+
+        _listenedConfig = config;
+        config.OnChange += OnConfigChange;
+    }
+
     private void Load()
     {
         _planeConfig = ReadObject("PlaneConfig");
@@ -235,12 +255,7 @@ public sealed class GameData : Singleton<GameData>
         GameHelp = PlayerPrefsAES.GetBool(Defines.GameHelp, false);
         UsingPlane = PlayerPrefsAES.GetInt(Defines.UsingPlane, _unlockPlaneLevel);
         PlayHelp = PlayerPrefsAES.GetBool(Defines.PlayHelp, false);
-        _listenedConfig = Client.Ins?.Config;
-        if (_listenedConfig is not null)
-        {
-            _listenedConfig.OnChange += OnConfigChange;
-        }
-
+        ListenToConfig();
         _isLoaded = true;
     }
 }
