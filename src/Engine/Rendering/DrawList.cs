@@ -7,7 +7,7 @@ namespace Engine;
 public sealed class DrawList
 {
     private DrawCommand[] _commands = new DrawCommand[1024];
-    private long[] _keys = new long[1024];
+    private ulong[] _keys = new ulong[1024];
     private int _count;
     private bool _sorted;
 
@@ -33,8 +33,9 @@ public sealed class DrawList
         }
 
         _commands[_count] = command;
-        var layer = (long)(ushort)(short)Math.Clamp(command.Layer, short.MinValue, short.MaxValue) ^ 0x8000;
-        var order = (long)(ushort)(short)Math.Clamp(command.Order, short.MinValue, short.MaxValue) ^ 0x8000;
+        // offset to unsigned so that negative layers and orders sort first; the key is compared unsigned
+        var layer = (ulong)(ushort)(short)Math.Clamp(command.Layer, short.MinValue, short.MaxValue) ^ 0x8000;
+        var order = (ulong)(ushort)(short)Math.Clamp(command.Order, short.MinValue, short.MaxValue) ^ 0x8000;
         _keys[_count] = (layer << 48) | (order << 32) | (uint)_count;
         _count++;
         _sorted = false;
