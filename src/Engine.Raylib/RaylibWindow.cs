@@ -13,10 +13,16 @@ namespace Engine.Raylib;
 /// </summary>
 public sealed class RaylibWindow : IDisposable
 {
+    private const int WarmUpFrames = 60;
+
     private readonly RaylibInput _input = new();
     private readonly Painter _painter;
     private readonly FrameRenderer _renderer;
     private Letterbox _box;
+    private long _stepTicks;
+    private long _buildTicks;
+    private long _renderTicks;
+    private long _presentTicks;
     private bool _disposed;
 
     public RaylibWindow(string title, int width, int height, string fontsFolder)
@@ -64,6 +70,7 @@ public sealed class RaylibWindow : IDisposable
         ReportSize(host, force: true);
         var loopStart = Stopwatch.GetTimestamp();
         var slowFrames = 0;
+        var steadyStart = 0L;
         while (!WindowShouldClose() && !host.QuitRequested)
         {
             if (FollowWindowState(host))
@@ -80,13 +87,22 @@ public sealed class RaylibWindow : IDisposable
             _input.Poll(host.Input, _box, PixelRatio());
             BeforeStep?.Invoke(host, FrameCount);
             Audio.Update();
+            var t0 = Stopwatch.GetTimestamp();
             host.Step();
+            var t1 = Stopwatch.GetTimestamp();
 
             BeginDrawing();
             var list = host.BuildDrawList();
+            var t2 = Stopwatch.GetTimestamp();
             _renderer.Render(list, _box, host.Rendering.ClearColor);
             AfterDraw?.Invoke(FrameCount);
+            var t3 = Stopwatch.GetTimestamp();
             EndDrawing();
+            var t4 = Stopwatch.GetTimestamp();
+            _stepTicks += t1 - t0;
+            _buildTicks += t2 - t1;
+            _renderTicks += t3 - t2;
+            _presentTicks += t4 - t3;
 
             if (FrameCount == 0 && startTimestamp != 0)
             {
@@ -98,11 +114,23 @@ public sealed class RaylibWindow : IDisposable
                 slowFrames++;
             }
 
+            if (FrameCount == WarmUpFrames)
+            {
+                steadyStart = Stopwatch.GetTimestamp();
+            }
+
             FrameCount++;
         }
 
         var seconds = Stopwatch.GetElapsedTime(loopStart).TotalSeconds;
-        Log.Info($"ran {FrameCount} frames in {seconds:F1} s ({FrameCount / Math.Max(seconds, 1e-3):F1} fps, {slowFrames} frames over 33 ms)");
+        var steady = steadyStart == 0 ? "" : $", {(FrameCount - WarmUpFrames - 1) / Stopwatch.GetElapsedTime(steadyStart).TotalSeconds:F1} fps after the first {WarmUpFrames}";
+        Log.Info($"ran {FrameCount} frames in {seconds:F1} s ({FrameCount / Math.Max(seconds, 1e-3):F1} fps{steady}, {slowFrames} frames over 33 ms)");
+        if (FrameCount > 0)
+        {
+            double Ms(long ticks) => ticks * 1000.0 / Stopwatch.Frequency / FrameCount;
+            Log.Info($"per frame: step {Ms(_stepTicks):F2} ms, draw list {Ms(_buildTicks):F2} ms, drawing {Ms(_renderTicks):F2} ms, present {Ms(_presentTicks):F2} ms");
+        }
+
         _input.Cancel(host.Input);
         host.Shutdown();
     }

@@ -20,12 +20,25 @@ internal sealed class FrameRenderer
 
     public void Render(DrawList list, in Letterbox box, Engine.Color background)
     {
-        ClearBackground(ToRaylib(background.Shade(0.35f)));
+        // clears are far cheaper than a blended full-screen quad under a software rasteriser
+        var canvasColor = ToRaylib(background.WithAlpha(1));
+        if (box.Width < box.WindowWidth || box.Height < box.WindowHeight)
+        {
+            ClearBackground(ToRaylib(background.Shade(0.35f).WithAlpha(1)));
+            Rlgl.EnableScissorTest();
+            Rlgl.Scissor(box.X, box.BottomFromWindowBottom, box.Width, box.Height);
+            ClearBackground(canvasColor);
+            Rlgl.DisableScissorTest();
+        }
+        else
+        {
+            ClearBackground(canvasColor);
+        }
+
         Rlgl.Viewport(box.X, box.BottomFromWindowBottom, box.Width, box.Height);
         RaylibGraphicsDevice.SetProjection(new Rect(0, 0, box.CanvasWidth, box.CanvasHeight));
         Rlgl.SetMatrixModelView(Matrix4x4.Identity);
         _painter.Begin();
-        _painter.FlatQuad(new Rect(0, 0, box.CanvasWidth, box.CanvasHeight), background.WithAlpha(1));
         var pixels = box.Width / box.CanvasWidth;
         for (var i = 0; i < list.Count; i++)
         {

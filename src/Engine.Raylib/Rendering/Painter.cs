@@ -15,9 +15,6 @@ internal sealed unsafe class Painter : IDisposable
     private const int GlOne = 1;
     private const int GlFuncAdd = 0x8006;
 
-    private static readonly Vector2[] _outline8 = Directions(8);
-    private static readonly Vector2[] _outline16 = Directions(16);
-
     private readonly ShapeCache _shapes = new();
     private readonly GradientShader _gradient;
     private readonly GlyphCache _glyphs;
@@ -207,39 +204,30 @@ internal sealed unsafe class Painter : IDisposable
             return;
         }
 
-        RequestGlyphs(layout, em);
-        var snap = m.M12 == 0 && m.M21 == 0 ? targetPixels : 0;
-        if (style.HasOutline || style.HasShadow)
+        var outline = style.HasOutline ? GlyphCache.OutlineKey(style.OutlineWidth * targetPixels) : 0;
+        RequestGlyphs(layout, em, 0);
+        if (outline > 0)
         {
-            var widthPixels = style.OutlineWidth * targetPixels;
-            var ring = widthPixels > 2.5f ? _outline16 : _outline8;
-            if (style.HasShadow)
-            {
-                var shadow = style.ShadowColor.WithAlpha(style.ShadowColor.A * color.A);
-                if (style.HasOutline)
-                {
-                    foreach (var d in ring)
-                    {
-                        Glyphs(layout, em, m, style.ShadowOffset + (d * style.OutlineWidth), shadow, snap);
-                    }
-                }
-                else
-                {
-                    Glyphs(layout, em, m, style.ShadowOffset, shadow, snap);
-                }
-            }
-
-            if (style.HasOutline)
-            {
-                var outline = style.OutlineColor.WithAlpha(style.OutlineColor.A * color.A);
-                foreach (var d in ring)
-                {
-                    Glyphs(layout, em, m, d * style.OutlineWidth, outline, snap);
-                }
-            }
+            RequestGlyphs(layout, em, outline);
         }
 
-        Glyphs(layout, em, m, Vector2.Zero, color, snap);
+        if (_glyphs.HasPending)
+        {
+            _glyphs.BuildPending();
+        }
+
+        var snap = m.M12 == 0 && m.M21 == 0 ? targetPixels : 0;
+        if (style.HasShadow)
+        {
+            Glyphs(layout, em, outline, m, style.ShadowOffset, style.ShadowColor.WithAlpha(style.ShadowColor.A * color.A), snap);
+        }
+
+        if (outline > 0)
+        {
+            Glyphs(layout, em, outline, m, Vector2.Zero, style.OutlineColor.WithAlpha(style.OutlineColor.A * color.A), snap);
+        }
+
+        Glyphs(layout, em, 0, m, Vector2.Zero, color, snap);
     }
 
     public void Dispose()
@@ -263,19 +251,7 @@ internal sealed unsafe class Painter : IDisposable
         return char.IsSurrogate(c) ? 0xFFFD : c;
     }
 
-    private static Vector2[] Directions(int n)
-    {
-        var result = new Vector2[n];
-        for (var i = 0; i < n; i++)
-        {
-            var a = i * MathF.Tau / n;
-            result[i] = new Vector2(MathF.Cos(a), MathF.Sin(a));
-        }
-
-        return result;
-    }
-
-    private void RequestGlyphs(TextLayout layout, float em)
+    private void RequestGlyphs(TextLayout layout, float em, int outline)
     {
         var text = layout.Text;
         var style = layout.Style;
@@ -296,20 +272,15 @@ internal sealed unsafe class Painter : IDisposable
                 var (face, drawn) = _fonts.Resolve(cp, style);
                 var slot = ((int)style * 8) + face;
                 var height = GlyphCache.PixelHeightFor(_fonts.Face(style, face), em);
-                if (!_glyphs.TryGet(slot, height, drawn, out _))
+                if (!_glyphs.TryGet(slot, height, outline, drawn, out _))
                 {
-                    _glyphs.Request(slot, height, drawn);
+                    _glyphs.Request(slot, height, outline, drawn);
                 }
             }
         }
-
-        if (_glyphs.HasPending)
-        {
-            _glyphs.BuildPending();
-        }
     }
 
-    private void Glyphs(TextLayout layout, float em, Matrix3x2 m, Vector2 offset, Color color, float snap)
+    private void Glyphs(TextLayout layout, float em, int outline, Matrix3x2 m, Vector2 offset, Color color, float snap)
     {
         if (color.A <= 0)
         {
@@ -335,7 +306,7 @@ internal sealed unsafe class Painter : IDisposable
                     var (face, drawn) = _fonts.Resolve(cp, style);
                     var slot = ((int)style * 8) + face;
                     var height = GlyphCache.PixelHeightFor(_fonts.Face(style, face), em);
-                    if (_glyphs.TryGet(slot, height, drawn, out var g) && g.Width > 0)
+                    if (_glyphs.TryGet(slot, height, outline, drawn, out var g) && g.Width > 0)
                     {
                         var u = size / g.EmTexels;
                         var x0 = pen + (g.X * u);

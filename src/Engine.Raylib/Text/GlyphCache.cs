@@ -7,9 +7,10 @@ namespace Engine.Raylib;
 internal readonly record struct Glyph(uint Texture, float U0, float V0, float U1, float V1, float X, float Y, float Width, float Height, float EmTexels);
 
 /// <summary>
-/// Glyph bitmaps by face, pixel height and codepoint, rasterised only when a text needs them. A
-/// missing glyph is requested while a text is prepared and the page is built before the text is drawn;
-/// a size that has gathered many small pages is repacked into one.
+/// Glyph bitmaps by face, pixel height, outline and codepoint, rasterised only when a text needs
+/// them. A missing glyph is requested while a text is prepared and the page is built before the text is
+/// drawn; a size that has gathered many small pages is repacked into one. Outlined glyphs are the plain
+/// coverage grown by the outline's radius (in quarter pixels), so an outline is one quad per glyph.
 /// </summary>
 internal sealed unsafe class GlyphCache : IDisposable
 {
@@ -44,13 +45,16 @@ internal sealed unsafe class GlyphCache : IDisposable
         return h;
     }
 
-    public bool TryGet(int faceSlot, int pixelHeight, int codepoint, out Glyph glyph) =>
-        _glyphs.TryGetValue(Key(faceSlot, pixelHeight, codepoint), out glyph);
+    /// <summary>An outline width in target pixels as the cache keys it (quarter pixels, at most 16 px).</summary>
+    public static int OutlineKey(float pixels) => pixels <= 0 ? 0 : Math.Clamp((int)MathF.Round(pixels * 4f), 1, 64);
+
+    public bool TryGet(int faceSlot, int pixelHeight, int outline, int codepoint, out Glyph glyph) =>
+        _glyphs.TryGetValue(Key(SizeKey(faceSlot, pixelHeight, outline), codepoint), out glyph);
 
     /// <summary>Notes a glyph to build; <see cref="BuildPending"/> rasterises all requests at once.</summary>
-    public void Request(int faceSlot, int pixelHeight, int codepoint)
+    public void Request(int faceSlot, int pixelHeight, int outline, int codepoint)
     {
-        var sizeKey = SizeKey(faceSlot, pixelHeight);
+        var sizeKey = SizeKey(faceSlot, pixelHeight, outline);
         if (!_pending.TryGetValue(sizeKey, out var set))
         {
             set = [];
@@ -73,8 +77,9 @@ internal sealed unsafe class GlyphCache : IDisposable
         {
             var sizeKey = _pendingKeys[k];
             var set = _pending[sizeKey];
-            var faceSlot = sizeKey >> 16;
-            var height = sizeKey & 0xFFFF;
+            var faceSlot = sizeKey >> 20;
+            var outline = (sizeKey >> 9) & 0x7FF;
+            var height = sizeKey & 0x1FF;
             if (!_pages.TryGetValue(sizeKey, out var pages))
             {
                 pages = [];
@@ -96,7 +101,7 @@ internal sealed unsafe class GlyphCache : IDisposable
             }
 
             codepoints.Sort();
-            pages.Add(BuildPage(faceSlot, height, codepoints.ToArray()));
+            pages.Add(BuildPage(sizeKey, faceSlot, height, outline, codepoints.ToArray()));
             set.Clear();
         }
 
@@ -118,12 +123,11 @@ internal sealed unsafe class GlyphCache : IDisposable
         PageCount = 0;
     }
 
-    private static long Key(int faceSlot, int pixelHeight, int codepoint) =>
-        ((long)SizeKey(faceSlot, pixelHeight) << 21) | (uint)codepoint;
+    private static long Key(int sizeKey, int codepoint) => ((long)sizeKey << 21) | (uint)codepoint;
 
-    private static int SizeKey(int faceSlot, int pixelHeight) => (faceSlot << 16) | pixelHeight;
+    private static int SizeKey(int faceSlot, int pixelHeight, int outline) => (faceSlot << 20) | (outline << 9) | pixelHeight;
 
-    private Page BuildPage(int faceSlot, int height, int[] codepoints)
+    private Page BuildPage(int sizeKey, int faceSlot, int height, int outline, int[] codepoints)
     {
         var face = _fonts.Face((FontStyle)(faceSlot / 8), faceSlot % 8);
         var data = face.Data;
@@ -138,6 +142,14 @@ internal sealed unsafe class GlyphCache : IDisposable
         {
             Log.Warning($"fonts: {face.Path} gave no glyphs at {height} px");
             return new Page(default, codepoints);
+        }
+
+        if (outline > 0)
+        {
+            for (var i = 0; i < codepoints.Length; i++)
+            {
+                Grow(ref glyphs[i], outline / 4f);
+            }
         }
 
         Rectangle* recs = null;
@@ -164,7 +176,7 @@ internal sealed unsafe class GlyphCache : IDisposable
         {
             var g = glyphs[i];
             var r = recs[i];
-            _glyphs[Key(faceSlot, height, g.Value)] = new Glyph(
+            _glyphs[Key(sizeKey, g.Value)] = new Glyph(
                 texture.Id, r.X / w, r.Y / h, (r.X + r.Width) / w, (r.Y + r.Height) / h,
                 g.OffsetX, g.OffsetY - ascent, r.Width, r.Height, em);
         }
@@ -172,7 +184,7 @@ internal sealed unsafe class GlyphCache : IDisposable
         // codepoints the rasteriser skipped still get an (empty) entry, so they are not requested again
         for (var i = 0; i < codepoints.Length; i++)
         {
-            var key = Key(faceSlot, height, codepoints[i]);
+            var key = Key(sizeKey, codepoints[i]);
             if (!_glyphs.ContainsKey(key))
             {
                 _glyphs[key] = new Glyph(texture.Id, 0, 0, 0, 0, 0, 0, 0, 0, em);
@@ -183,6 +195,72 @@ internal sealed unsafe class GlyphCache : IDisposable
         UnloadFontData(glyphs, codepoints.Length);
         PageCount++;
         return new Page(texture, codepoints);
+    }
+
+    /// <summary>
+    /// Replaces a glyph's coverage with its dilation by a disc of <paramref name="radius"/> pixels
+    /// (soft by half a pixel at the rim): the glyph's outline at that width.
+    /// </summary>
+    private static void Grow(ref GlyphInfo glyph, float radius)
+    {
+        var src = (byte*)glyph.Image.Data;
+        int w = glyph.Image.Width, h = glyph.Image.Height;
+        if (src == null || w <= 0 || h <= 0)
+        {
+            return;
+        }
+
+        var r = (int)MathF.Ceiling(radius + 0.5f);
+        int ow = w + (2 * r), oh = h + (2 * r);
+        var dst = (byte*)MemAlloc((uint)(ow * oh));
+        Span<float> weights = stackalloc float[((2 * r) + 1) * ((2 * r) + 1)];
+        for (var dy = -r; dy <= r; dy++)
+        {
+            for (var dx = -r; dx <= r; dx++)
+            {
+                weights[((dy + r) * ((2 * r) + 1)) + dx + r] = Math.Clamp(radius + 0.5f - MathF.Sqrt((dx * dx) + (dy * dy)), 0f, 1f);
+            }
+        }
+
+        for (var y = 0; y < oh; y++)
+        {
+            for (var x = 0; x < ow; x++)
+            {
+                var best = 0f;
+                for (var dy = -r; dy <= r && best < 255f; dy++)
+                {
+                    var sy = y - r + dy;
+                    if ((uint)sy >= (uint)h)
+                    {
+                        continue;
+                    }
+
+                    var row = src + (sy * w);
+                    var wrow = ((dy + r) * ((2 * r) + 1)) + r;
+                    for (var dx = -r; dx <= r; dx++)
+                    {
+                        var sx = x - r + dx;
+                        if ((uint)sx < (uint)w)
+                        {
+                            var v = row[sx] * weights[wrow + dx];
+                            if (v > best)
+                            {
+                                best = v;
+                            }
+                        }
+                    }
+                }
+
+                dst[(y * ow) + x] = (byte)MathF.Min(255f, best + 0.5f);
+            }
+        }
+
+        MemFree(src);
+        glyph.Image.Data = dst;
+        glyph.Image.Width = ow;
+        glyph.Image.Height = oh;
+        glyph.OffsetX -= r;
+        glyph.OffsetY -= r;
     }
 
     private sealed record Page(Texture2D Texture, int[] Codepoints);
