@@ -100,6 +100,7 @@ internal static class Program
                 h.RequestQuit();
             }
         };
+        var lastWritten = false;
         window.AfterDraw = frame =>
         {
             if (script?.PendingScreenshot is { } shot)
@@ -111,10 +112,17 @@ internal static class Program
             if (options.Screenshot is { } last && (host.QuitRequested || (options.Frames is { } n && frame >= n - 1)))
             {
                 window.SaveScreenshot(last);
+                lastWritten = true;
             }
         };
 
         window.Run(host, start);
+        if (options.Screenshot is { } final && !lastWritten)
+        {
+            // the window was closed: the frame it showed last is drawn once more and kept
+            window.SaveFinalFrame(host, final);
+        }
+
         Log.Info("Hangar Merge closed");
         return 0;
     }

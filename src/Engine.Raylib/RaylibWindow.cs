@@ -159,6 +159,16 @@ public sealed class RaylibWindow : IDisposable
         }
     }
 
+    /// <summary>Draws the engine's current scene once more and saves it: the last frame of a run the user ended.</summary>
+    public void SaveFinalFrame(EngineHost host, string path)
+    {
+        ArgumentNullException.ThrowIfNull(host);
+        BeginDrawing();
+        _renderer.Render(host.BuildDrawList(), _box, host.Rendering.ClearColor);
+        SaveScreenshot(path);
+        EndDrawing();
+    }
+
     public void Dispose()
     {
         if (_disposed)
