@@ -28,7 +28,9 @@ public sealed class RaylibWindow : IDisposable
     public RaylibWindow(string title, int width, int height, string fontsFolder)
     {
         NativeLog.Install();
-        SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint);
+        // always-run: raylib would otherwise block inside its event polling while minimised, and the
+        // loop would never see the minimise that pauses the game
+        SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint | ConfigFlags.AlwaysRunWindow);
         InitWindow(width, height, title);
         if (!IsWindowReady())
         {
@@ -71,6 +73,7 @@ public sealed class RaylibWindow : IDisposable
         var loopStart = Stopwatch.GetTimestamp();
         var slowFrames = 0;
         var steadyStart = 0L;
+        var steadyBytes = 0L;
         while (!WindowShouldClose() && !host.QuitRequested)
         {
             if (FollowWindowState(host))
@@ -117,13 +120,16 @@ public sealed class RaylibWindow : IDisposable
             if (FrameCount == WarmUpFrames)
             {
                 steadyStart = Stopwatch.GetTimestamp();
+                steadyBytes = GC.GetAllocatedBytesForCurrentThread();
             }
 
             FrameCount++;
         }
 
         var seconds = Stopwatch.GetElapsedTime(loopStart).TotalSeconds;
-        var steady = steadyStart == 0 ? "" : $", {(FrameCount - WarmUpFrames - 1) / Stopwatch.GetElapsedTime(steadyStart).TotalSeconds:F1} fps after the first {WarmUpFrames}";
+        var steadyFrames = FrameCount - WarmUpFrames - 1;
+        var steady = steadyStart == 0 || steadyFrames <= 0 ? "" :
+            $", {steadyFrames / Stopwatch.GetElapsedTime(steadyStart).TotalSeconds:F1} fps and {(GC.GetAllocatedBytesForCurrentThread() - steadyBytes) / steadyFrames} bytes allocated a frame after the first {WarmUpFrames}";
         Log.Info($"ran {FrameCount} frames in {seconds:F1} s ({FrameCount / Math.Max(seconds, 1e-3):F1} fps{steady}, {slowFrames} frames over 33 ms)");
         if (FrameCount > 0)
         {

@@ -6,8 +6,9 @@ namespace Engine.Raylib;
 
 /// <summary>
 /// Textures on the GPU. Atlases are baked by drawing each picture's shapes (the same tessellation and
-/// gradients as live shapes) four times larger into a render texture, tile by tile, and shrinking each
-/// tile through its mipmaps, which averages every 4 x 4 block: smooth edges without a rasteriser of our
+/// gradients as live shapes) four times larger into a render texture, tile by tile, and halving each
+/// tile twice with bilinear filtering (at exactly half size a bilinear sample is the mean of a 2 x 2
+/// block), so every atlas texel is the mean of 4 x 4 samples: smooth edges without a rasteriser of our
 /// own. All textures hold premultiplied colour.
 /// </summary>
 public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
@@ -30,6 +31,7 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
         ArgumentNullException.ThrowIfNull(items);
         ArgumentOutOfRangeException.ThrowIfLessThan(width, 1);
         ArgumentOutOfRangeException.ThrowIfLessThan(height, 1);
+        var started = System.Diagnostics.Stopwatch.GetTimestamp();
         var atlas = LoadRenderTexture(width, height);
         BeginTextureMode(atlas);
         ClearBackground(new Raylib_cs.Color(0, 0, 0, 0));
@@ -38,6 +40,9 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
         var tileW = Math.Min(Tile, width);
         var tileH = Math.Min(Tile, height);
         var big = LoadRenderTexture(tileW * Supersample, tileH * Supersample);
+        var half = LoadRenderTexture(tileW * Supersample / 2, tileH * Supersample / 2);
+        SetTextureFilter(big.Texture, TextureFilter.Bilinear);
+        SetTextureFilter(half.Texture, TextureFilter.Bilinear);
         for (var ty = 0; ty < height; ty += tileH)
         {
             for (var tx = 0; tx < width; tx += tileW)
@@ -48,28 +53,27 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
                     continue;
                 }
 
-                var bigTexture = big.Texture;
-                GenTextureMipmaps(ref bigTexture);
-                SetTextureFilter(bigTexture, TextureFilter.Trilinear);
+                // mipmaps would do the same, but generating them is very slow under llvmpipe
+                BeginTextureMode(half);
+                ClearBackground(new Raylib_cs.Color(0, 0, 0, 0));
+                Copy(big.Texture, new Rect(0, 0, half.Texture.Width, half.Texture.Height), new Rect(0, 0, half.Texture.Width, half.Texture.Height));
+                EndTextureMode();
 
                 BeginTextureMode(atlas);
-                SetProjection(new Rect(0, 0, width, height));
-                _painter.Begin();
-                // atlas rows go down from the texture's first row: texture v grows with atlas y
-                _painter.Quad(bigTexture.Id, new Vector2(tx, ty), new Vector2(tx + tileW, ty), new Vector2(tx + tileW, ty + tileH), new Vector2(tx, ty + tileH),
-                    0, 0, 1, 1, Engine.Color.White);
-                _painter.End();
+                Copy(half.Texture, new Rect(0, 0, width, height), new Rect(tx, ty, tileW, tileH));
                 EndTextureMode();
             }
         }
 
         UnloadRenderTexture(big);
+        UnloadRenderTexture(half);
 
         // keep the colour texture, drop the framebuffer and its depth buffer
         var texture = atlas.Texture;
         Rlgl.UnloadFramebuffer(atlas.Id);
         SetTextureFilter(texture, TextureFilter.Bilinear);
         _textures[(int)texture.Id] = texture;
+        Log.Info($"graphics: baked atlas '{name}' ({width} x {height}, {items.Count} pictures) in {System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds:F0} ms");
         return new Texture((int)texture.Id, width, height, name);
     }
 
@@ -129,6 +133,16 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
     /// <summary>An orthographic projection whose bottom edge is <c>r.YMin</c>: Y-down drawings land with their first row first in memory.</summary>
     internal static void SetProjection(Rect r) =>
         Rlgl.SetMatrixProjection(Raymath.MatrixOrtho(r.XMin, r.XMax, r.YMin, r.YMax, -1, 1));
+
+    /// <summary>Draws a whole texture into <paramref name="to"/> of a target whose extent is <paramref name="target"/>.</summary>
+    private void Copy(Texture2D from, Rect target, Rect to)
+    {
+        SetProjection(target);
+        _painter.Begin();
+        // rows of both go down from the first in memory: texture v grows with target y
+        _painter.Quad(from.Id, to.Min, new Vector2(to.XMax, to.YMin), to.Max, new Vector2(to.XMin, to.YMax), 0, 0, 1, 1, Engine.Color.White);
+        _painter.End();
+    }
 
     private static void CheckSize(int width, int height, ReadOnlySpan<byte> rgba)
     {
