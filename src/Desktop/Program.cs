@@ -67,7 +67,7 @@ internal static class Program
 
         try
         {
-            return Run(options, script, start);
+            return Run(options, script, dataDir, start);
         }
         catch (Exception e)
         {
@@ -76,10 +76,10 @@ internal static class Program
         }
     }
 
-    private static int Run(CommandLine options, InputScript? script, long start)
+    private static int Run(CommandLine options, InputScript? script, string dataDir, long start)
     {
         var assets = Path.Combine(AppContext.BaseDirectory, "assets");
-        using var window = new RaylibWindow("Hangar Merge", DefaultWidth, DefaultHeight, Path.Combine(assets, "fonts"));
+        using var window = new RaylibWindow("Hangar Merge", DefaultWidth, DefaultHeight, Path.Combine(assets, "fonts"), Path.Combine(dataDir, "cache", "atlases"));
         using var host = new EngineHost(new EngineOptions
         {
             AssetsRoot = assets,

@@ -25,7 +25,8 @@ public sealed class RaylibWindow : IDisposable
     private long _presentTicks;
     private bool _disposed;
 
-    public RaylibWindow(string title, int width, int height, string fontsFolder)
+    /// <param name="atlasCacheFolder">Where baked atlases are kept between runs; null bakes every time.</param>
+    public RaylibWindow(string title, int width, int height, string fontsFolder, string? atlasCacheFolder = null)
     {
         NativeLog.Install();
         // always-run: raylib would otherwise block inside its event polling while minimised, and the
@@ -43,7 +44,7 @@ public sealed class RaylibWindow : IDisposable
         Fonts = FontSet.Load(fontsFolder);
         _painter = new Painter(Fonts);
         _renderer = new FrameRenderer(_painter);
-        Graphics = new RaylibGraphicsDevice(_painter);
+        Graphics = new RaylibGraphicsDevice(_painter, atlasCacheFolder);
         Audio = new RaylibAudioDevice();
         _box = CurrentLetterbox();
     }

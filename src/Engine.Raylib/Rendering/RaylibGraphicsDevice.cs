@@ -18,10 +18,12 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
 
     private readonly Dictionary<int, Texture2D> _textures = [];
     private readonly Painter _painter;
+    private readonly AtlasCache? _cache;
 
-    internal RaylibGraphicsDevice(Painter painter)
+    internal RaylibGraphicsDevice(Painter painter, string? cacheFolder)
     {
         _painter = painter;
+        _cache = cacheFolder is null ? null : new AtlasCache(cacheFolder);
     }
 
     public int LiveTextures => _textures.Count;
@@ -32,6 +34,14 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
         ArgumentOutOfRangeException.ThrowIfLessThan(width, 1);
         ArgumentOutOfRangeException.ThrowIfLessThan(height, 1);
         var started = System.Diagnostics.Stopwatch.GetTimestamp();
+        var key = _cache is null ? null : AtlasCache.Key(name, width, height, items);
+        if (key is not null && _cache!.TryLoad(name, key, width, height, out var cached))
+        {
+            var loaded = Upload(cached, width, height);
+            Log.Info($"graphics: atlas '{name}' ({width} x {height}, {items.Count} pictures) read from the cache in {System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds:F0} ms");
+            return new Texture((int)loaded.Id, width, height, name);
+        }
+
         var atlas = LoadRenderTexture(width, height);
         BeginTextureMode(atlas);
         ClearBackground(new Raylib_cs.Color(0, 0, 0, 0));
@@ -73,6 +83,17 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
         Rlgl.UnloadFramebuffer(atlas.Id);
         SetTextureFilter(texture, TextureFilter.Bilinear);
         _textures[(int)texture.Id] = texture;
+        if (key is not null)
+        {
+            var image = LoadImageFromTexture(texture);
+            if (image.Format == PixelFormat.UncompressedR8G8B8A8 && image.Data != null)
+            {
+                _cache!.Save(name, key, width, height, new ReadOnlySpan<byte>(image.Data, width * height * 4));
+            }
+
+            UnloadImage(image);
+        }
+
         Log.Info($"graphics: baked atlas '{name}' ({width} x {height}, {items.Count} pictures) in {System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds:F0} ms");
         return new Texture((int)texture.Id, width, height, name);
     }
@@ -82,16 +103,7 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
         ArgumentOutOfRangeException.ThrowIfLessThan(width, 1);
         ArgumentOutOfRangeException.ThrowIfLessThan(height, 1);
         CheckSize(width, height, rgba);
-        var premultiplied = Premultiply(rgba);
-        Texture2D texture;
-        fixed (byte* data = premultiplied)
-        {
-            var image = new Image { Data = data, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-            texture = LoadTextureFromImage(image);
-        }
-
-        SetTextureFilter(texture, TextureFilter.Bilinear);
-        _textures[(int)texture.Id] = texture;
+        var texture = Upload(Premultiply(rgba), width, height);
         return new Texture((int)texture.Id, width, height, name);
     }
 
@@ -128,6 +140,20 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
         }
 
         _textures.Clear();
+    }
+
+    private Texture2D Upload(byte[] premultiplied, int width, int height)
+    {
+        Texture2D texture;
+        fixed (byte* data = premultiplied)
+        {
+            var image = new Image { Data = data, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            texture = LoadTextureFromImage(image);
+        }
+
+        SetTextureFilter(texture, TextureFilter.Bilinear);
+        _textures[(int)texture.Id] = texture;
+        return texture;
     }
 
     /// <summary>An orthographic projection whose bottom edge is <c>r.YMin</c>: Y-down drawings land with their first row first in memory.</summary>
