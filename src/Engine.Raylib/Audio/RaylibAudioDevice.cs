@@ -17,6 +17,7 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
     private readonly List<int> _finished = [];
     private int _nextVoice;
     private bool _suspended;
+    private bool _disposed;
 
     public RaylibAudioDevice()
     {
@@ -195,11 +196,12 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
 
     public void Dispose()
     {
-        if (!IsAvailable)
+        if (!IsAvailable || _disposed)
         {
             return;
         }
 
+        _disposed = true;
         foreach (var clip in _clips)
         {
             for (var i = 1; i < clip.Slots.Count; i++)

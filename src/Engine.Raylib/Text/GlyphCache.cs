@@ -152,8 +152,30 @@ internal sealed unsafe class GlyphCache : IDisposable
             }
         }
 
+        // raylib sizes the atlas from the font size, assuming glyphs no taller than it: grown
+        // glyphs can be, so start from the tallest and try larger until everything is placed
+        var tallest = height;
+        for (var i = 0; i < codepoints.Length; i++)
+        {
+            tallest = Math.Max(tallest, glyphs[i].Image.Height);
+        }
+
         Rectangle* recs = null;
-        var atlas = GenImageFontAtlas(glyphs, &recs, codepoints.Length, height, Padding, 1);
+        Image atlas = default;
+        for (var attempt = 0; attempt < 4; attempt++)
+        {
+            // a few glyphs get a half-height atlas from raylib's estimate: start taller for those
+            var hint = (codepoints.Length < 16 ? tallest * 2 : tallest) << attempt;
+            atlas = GenImageFontAtlas(glyphs, &recs, codepoints.Length, hint, Padding, 1);
+            if (AllPlaced(recs, codepoints.Length, atlas) || attempt == 3)
+            {
+                break;
+            }
+
+            UnloadImage(atlas);
+            MemFree(recs);
+            recs = null;
+        }
 
         // white, alpha from coverage, premultiplied: grey = alpha
         var pixels = (byte*)atlas.Data;
@@ -195,6 +217,20 @@ internal sealed unsafe class GlyphCache : IDisposable
         UnloadFontData(glyphs, codepoints.Length);
         PageCount++;
         return new Page(texture, codepoints);
+    }
+
+    private static bool AllPlaced(Rectangle* recs, int count, Image atlas)
+    {
+        for (var i = 0; i < count; i++)
+        {
+            var r = recs[i];
+            if (r.X < 0 || r.Y < 0 || r.X + r.Width > atlas.Width || r.Y + r.Height > atlas.Height)
+            {
+                return false;
+            }
+        }
+
+        return true;
     }
 
     /// <summary>
