@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 using Desktop.Demo;
 using Desktop.Scripting;
 using Engine;
@@ -88,6 +89,17 @@ internal static class Program
             Audio = window.Audio,
             CanvasHeight = window.Letterbox.CanvasHeight,
         });
+
+        // Ctrl+C and a polite kill end the run like closing the window: the game saves first.
+        // The flag is only read by the loop, so setting it from the signal's thread is enough.
+        using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, Quit);
+        using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, Quit);
+        void Quit(PosixSignalContext context)
+        {
+            context.Cancel = true;
+            Log.Info($"{context.Signal}: quitting");
+            host.RequestQuit();
+        }
 
         DemoScene.Register(host);
         host.Scenes.LoadScene(DemoScene.Name);

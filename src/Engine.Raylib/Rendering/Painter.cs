@@ -214,6 +214,7 @@ internal sealed unsafe class Painter : IDisposable
         if (_glyphs.HasPending)
         {
             _glyphs.BuildPending();
+            _texture = uint.MaxValue; // building may have drawn the batch, which forgets its texture
         }
 
         var snap = m.M12 == 0 && m.M21 == 0 ? targetPixels : 0;

@@ -89,7 +89,9 @@ internal sealed unsafe class GlyphCache : IDisposable
             var codepoints = new List<int>(set);
             if (pages.Count >= MaxPagesPerSize)
             {
-                // repack everything this size has into one page
+                // repack everything this size has into one page; quads already batched may use
+                // the old pages, so they are drawn before those go
+                Rlgl.DrawRenderBatchActive();
                 foreach (var page in pages)
                 {
                     codepoints.AddRange(page.Codepoints);
