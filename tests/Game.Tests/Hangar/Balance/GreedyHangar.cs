@@ -59,12 +59,12 @@ public sealed class GreedyHangar
 
     public Result Run(Options options)
     {
-        var game = new Game(this, options);
+        var game = new Playthrough(this, options);
         return game.Play();
     }
 
     // One run's state; slots hold a plane level (> 0), a box (< 0: −level; senior boxes are never kept) or 0.
-    private sealed class Game
+    private sealed class Playthrough
     {
         private readonly GreedyHangar _data;
         private readonly Options _options;
@@ -84,7 +84,7 @@ public sealed class GreedyHangar
         private long _second;
         private long _boostEnd;
 
-        public Game(GreedyHangar data, Options options)
+        public Playthrough(GreedyHangar data, Options options)
         {
             _data = data;
             _options = options;
