@@ -2,7 +2,6 @@ using System.Globalization;
 using System.Numerics;
 using Engine;
 using Engine.UI;
-using Vantor;
 
 namespace GameClient;
 
@@ -32,7 +31,6 @@ public sealed class AdsModule : BaseModule
     public const string ADPlace_UnLockNewPlane = "ADPlace_17";
 
     private static bool _warnedHouseAds;
-    private ClientConfig? _config;
 
     public bool IsRemoveAds { get; set; }
 
@@ -40,13 +38,6 @@ public sealed class AdsModule : BaseModule
     public void Init(Action cb)
     {
         ArgumentNullException.ThrowIfNull(cb);
-        if (Client.Ins is { } client)
-        {
-            // the interstitial pacing follows every configuration change
-            _config = client.Config;
-            _config.OnChange += ChannelAdPacing.OnConfigChange;
-        }
-
         cb();
         NativeModule.InitAds();
     }
@@ -63,11 +54,6 @@ public sealed class AdsModule : BaseModule
 
     public void Destroy()
     {
-        if (_config is not null)
-        {
-            _config.OnChange -= ChannelAdPacing.OnConfigChange;
-            _config = null;
-        }
     }
 
     public void UpdateAdsConfig() => NativeModule.UpdateAdsConfig(new JObject { ["IsRemoveAds"] = IsRemoveAds });

@@ -1,4 +1,5 @@
 using Engine;
+using Game;
 using GameClient;
 
 namespace Vantor;
@@ -42,7 +43,7 @@ public static partial class Utils
     /// <summary>An interstitial, unless the channel pacing holds it back; <paramref name="finishCb"/> runs whatever the answer.</summary>
     public static void ShowInter(string placement, Action? finishCb, Action? startCb = null)
     {
-        if (ChannelAdPacing.IsChannelAd && !ChannelAdPacing.SetChannelAdCount(placement))
+        if (GameData.IsChannelAd && !GameData.SetChannelAdCount(placement))
         {
             return;
         }

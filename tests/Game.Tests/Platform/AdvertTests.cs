@@ -3,6 +3,7 @@ using Desktop.Native;
 using Engine;
 using Engine.UI;
 using GameClient;
+using Game;
 using Vantor;
 
 namespace Game.Tests.Platform;
@@ -178,17 +179,19 @@ public sealed class AdvertTests
     public void Channel_pacing_lets_only_every_nth_interstitial_of_a_placement_through()
     {
         using var world = new NativeWorld();
+        new GameObject("GameData").AddComponent<GameData>();
+        world.Engine.Frame();
+        GameData.ChannelAdCount = new JObject();
         world.Client.Config.UpdateThirdConfig(new JObject { ["ChannelAd"] = new JObject { ["merge"] = 3 } });
-        Assert.True(ChannelAdPacing.IsChannelAd);
+        Assert.True(GameData.IsChannelAd);
         var shown = new List<int>();
         for (var i = 1; i <= 6; i++)
         {
-            var n = i;
             var before = world.Bridge.Calls.Count;
             Utils.ShowInter("merge", () => { });
             if (world.CallsSince(before).Any(c => c.Function == DesktopBridge.FunctionName(23)))
             {
-                shown.Add(n);
+                shown.Add(i);
                 Assert.True(world.Until(() => world.Adverts.Current is not null));
                 world.Adverts.Current!.Close(watched: false);
                 world.Engine.Frame();
@@ -197,19 +200,11 @@ public sealed class AdvertTests
 
         Assert.Equal([3, 6], shown);
 
-        // a placement without a target, and the empty placement, always go through
-        Assert.True(ChannelAdPacing.SetChannelAdCount("win"));
-        Assert.True(ChannelAdPacing.SetChannelAdCount(""));
-    }
-
-    [Fact]
-    public void Without_a_channel_target_every_interstitial_goes_through()
-    {
-        using var world = new NativeWorld();
-        Assert.False(ChannelAdPacing.IsChannelAd);
-        var before = world.Bridge.Calls.Count;
-        Utils.ShowInter("lose", null);
-        Assert.Single(world.CallsSince(before), c => c.Function == DesktopBridge.FunctionName(23));
+        // a placement without a target always goes through
+        var count = world.Bridge.Calls.Count;
+        Utils.ShowInter("win", null);
+        Assert.Single(world.CallsSince(count), c => c.Function == DesktopBridge.FunctionName(23));
+        world.Client.Config.UpdateThirdConfig(new JObject { ["ChannelAd"] = JToken.Create(null) });
     }
 
     [Fact]

@@ -4,7 +4,6 @@ using Desktop.Native;
 using Engine;
 using Engine.UI;
 using GameClient;
-using Vantor;
 using XPlugin.Nimbo;
 using XPlugin.Platform;
 
@@ -24,7 +23,6 @@ internal sealed class NativeWorld : IDisposable
     {
         NativeModule.ResetNative();
         NimboCenter.ResetProcess();
-        ChannelAdPacing.Reset();
         PublisherService.BaseAddress = service;
         Engine = new TestEngine();
         EventSystem.Get(Engine.Host);
@@ -123,7 +121,6 @@ internal sealed class NativeWorld : IDisposable
         Runtime.Dispose();
         NativeModule.ResetNative();
         NimboCenter.ResetProcess();
-        ChannelAdPacing.Reset();
         PublisherService.BaseAddress = null;
         Engine.Dispose();
     }
