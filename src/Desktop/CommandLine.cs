@@ -11,6 +11,8 @@ internal sealed record CommandLine
           --screenshot PATH   write a PNG of the last frame to PATH
           --script FILE       replay timed input from FILE (see docs/script.md)
           --data-dir DIR      keep the game's files in DIR
+          --service URL       use the publisher service at URL (http or https) instead of the built-in one
+          --no-ads            turn adverts off: no video is ready, no interstitial or frame shows
           --help              show this text
         """;
 
@@ -23,6 +25,11 @@ internal sealed record CommandLine
     public string? DataDir { get; init; }
 
     public bool Help { get; init; }
+
+    /// <summary>The publisher service's API base address; null starts the built-in one on loopback.</summary>
+    public Uri? Service { get; init; }
+
+    public bool NoAds { get; init; }
 
     /// <summary>The options, or the reason they are wrong.</summary>
     public static (CommandLine? Options, string? Error) Parse(IReadOnlyList<string> args)
@@ -51,7 +58,18 @@ internal sealed record CommandLine
                 continue;
             }
 
-            if (arg is not ("--frames" or "--screenshot" or "--script" or "--data-dir"))
+            if (arg is "--no-ads")
+            {
+                if (inline is not null)
+                {
+                    return (null, "--no-ads takes no value");
+                }
+
+                result = result with { NoAds = true };
+                continue;
+            }
+
+            if (arg is not ("--frames" or "--screenshot" or "--script" or "--data-dir" or "--service"))
             {
                 return (null, $"unknown option '{args[i]}'");
             }
@@ -97,6 +115,14 @@ internal sealed record CommandLine
                     }
 
                     result = result with { Script = value };
+                    break;
+                case "--service":
+                    if (!Uri.TryCreate(value, UriKind.Absolute, out var service) || (service.Scheme != Uri.UriSchemeHttp && service.Scheme != Uri.UriSchemeHttps))
+                    {
+                        return (null, $"--service wants an http or https address (got '{value}')");
+                    }
+
+                    result = result with { Service = service };
                     break;
                 default:
                     result = result with { DataDir = value };

@@ -88,7 +88,9 @@ internal static class Program
             Fonts = window.Fonts,
             Audio = window.Audio,
             CanvasHeight = window.Letterbox.CanvasHeight,
+            DataPath = dataDir,
         });
+        using var platform = DesktopPlatform.Start(host, dataDir, options.Service, adsEnabled: !options.NoAds);
 
         // Ctrl+C and a polite kill end the run like closing the window: the game saves first.
         // The flag is only read by the loop, so setting it from the signal's thread is enough.

@@ -33,6 +33,8 @@ public sealed class DesktopRunTests : IDisposable
         Assert.True(result.ExitCode == 0, $"exit code {result.ExitCode}; the game printed:\n{result.Errors}");
         Assert.Contains("ran 90 frames", result.Errors);
         Assert.True(File.Exists(Path.Combine(data, "HangarMerge.log")), "the log file is in the data folder");
+        Assert.Contains("publisher service at http://127.0.0.1:", File.ReadAllText(Path.Combine(data, "HangarMerge.log")));
+        Assert.True(File.Exists(Path.Combine(data, "services", "services.db")), "the built-in service keeps its store in the data folder");
 
         var png = Png.Read(shot);
         Assert.Equal((540, 960), (png.Width, png.Height));
@@ -52,6 +54,8 @@ public sealed class DesktopRunTests : IDisposable
         { ["--fullscreen"], ":0", 2, "unknown option '--fullscreen'" },
         { ["--screenshot", "shot.jpg"], ":0", 2, "must end in .png" },
         { ["--script", "no-such-script.txt"], ":0", 2, "no file" },
+        { ["--service", "file:///tmp/x"], ":0", 2, "--service wants an http or https address" },
+        { ["--no-ads=yes"], ":0", 2, "--no-ads takes no value" },
         { ["--frames", "5"], null, 1, "no display" },
         { ["--frames", "5"], ":9931", 1, "cannot open display" },
     };
