@@ -34,6 +34,7 @@ public sealed class NimboCenter : Component
     private static string? _currentFile;
     private static bool _sending;
     private static bool _configAsked;
+    private static bool _warnedNoService;
     private static double _lastUpload = double.NegativeInfinity;
     private static double _lastConfigTry = double.NegativeInfinity;
     private static double _lastTick = double.NegativeInfinity;
@@ -158,6 +159,7 @@ public sealed class NimboCenter : Component
         _currentFile = null;
         _sending = false;
         _configAsked = false;
+        _warnedNoService = false;
         _lastUpload = _lastConfigTry = _lastTick = double.NegativeInfinity;
         AppConfig = null;
         CurUid = null;
@@ -177,7 +179,7 @@ public sealed class NimboCenter : Component
             WriteSession();
         }
 
-        if (HeartbeatInterval > 0 && now - _lastAlive >= HeartbeatInterval)
+        if (HeartbeatInterval > 0 && now - _lastAlive >= HeartbeatInterval && PublisherService.BaseAddress is not null)
         {
             _lastAlive = now;
             RequestAPI("Report.Alive", new JObject { ["sessionId"] = SessionId }, static (_, error) =>
@@ -195,6 +197,18 @@ public sealed class NimboCenter : Component
         }
 
         _lastTick = now;
+        if (PublisherService.BaseAddress is null)
+        {
+            // nowhere to send to: the logs wait in their files
+            if (!_warnedNoService)
+            {
+                _warnedNoService = true;
+                Log.Warning("[NimboCenter] no publisher service address; logs are kept for later");
+            }
+
+            return;
+        }
+
         if (!_configAsked && now - _lastConfigTry >= ConfigRetryInterval)
         {
             _lastConfigTry = now;

@@ -439,4 +439,50 @@ public sealed class BridgeProtocolTests
             XPlugin.Nimbo.NimboCenter.ResetProcess();
         }
     }
+
+    [Fact]
+    public void An_all_zero_device_id_from_the_native_side_is_replaced_by_the_platform_id()
+    {
+        using var engine = new TestEngine();
+        NativeModule.ResetNative();
+        NativePlatform.Runtime = new ZeroIdNative();
+        try
+        {
+            var id = NativeModule.GetDeviceID();
+            Assert.Equal(engine.Host.Device.DeviceId, id);
+            Assert.Equal(id, XPlugin.Security.PlayerPrefsAES.GetString(NativeModule.DeviceIdKey));
+            Assert.Equal(id, NativeModule.GetDeviceID());
+            Assert.Equal(1, ((ZeroIdNative)NativePlatform.Runtime).Asked);
+        }
+        finally
+        {
+            NativePlatform.Runtime = null;
+            NativeModule.ResetNative();
+        }
+    }
+
+    // a native side whose only quirk is an empty device id, spaces and all
+    private sealed class ZeroIdNative : INativeRuntime, INativeClass, INativeObject
+    {
+        public int Asked { get; private set; }
+
+        public string ApplicationId => "test";
+
+        public string Name => "test";
+
+        public INativeClass? FindClass(string className) => this;
+
+        public object? CallStatic(string function, params object?[] args) => function switch
+        {
+            "getV" => args[0] is 2 ? "bridge" : "callback",
+            "getFunc" => "f" + args[0],
+            _ => this,
+        };
+
+        public object? Call(string function, params object?[] args)
+        {
+            Asked += function == "f5" ? 1 : 0;
+            return function == "f5" ? " 00000000-0000-0000-0000-000000000000 " : null;
+        }
+    }
 }
