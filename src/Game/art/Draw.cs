@@ -193,11 +193,17 @@ internal static class Draw
         return Paint.Linear(min, max, new GradientStop(0, tone.Light), new GradientStop(0.5f, tone.Base), new GradientStop(1, tone.Dark));
     }
 
+    /// <summary>
+    /// The part of a soft shape inside the picture: a glow fading at the border must not bleed
+    /// into the neighbours on the atlas. The gradient is unchanged, so nothing else moves.
+    /// </summary>
+    public static List<Vector2> InBox(VectorDrawing d, List<Vector2> pts) => Geo.ClipBox(pts, 0, 0, d.Width, d.Height);
+
     /// <summary>A soft elliptical shadow on the ground.</summary>
     public static void Shadow(this VectorDrawing d, Vector2 c, float rx, float ry, float alpha)
     {
         var k = Palette.Shadow;
-        d.Fill(Geo.Path(Geo.Ellipse(c, rx, ry, 40)), Paint.RadialEllipse(c, new Vector2(rx, ry),
+        d.Fill(InBox(d, Geo.Ellipse(c, rx, ry, 40)), Paint.RadialEllipse(c, new Vector2(rx, ry),
             new GradientStop(0, k.WithAlpha(alpha)),
             new GradientStop(0.55f, k.WithAlpha(alpha * 0.6f)),
             new GradientStop(1, k.WithAlpha(0))));
@@ -206,7 +212,7 @@ internal static class Draw
     /// <summary>A soft radial glow fading to nothing at <paramref name="r"/>.</summary>
     public static void Glow(this VectorDrawing d, Vector2 c, float r, Color color, float alpha = 1f)
     {
-        d.Fill(Geo.Path(Geo.Circle(c, r, 48)), Paint.Radial(c, r,
+        d.Fill(InBox(d, Geo.Circle(c, r, 48)), Paint.Radial(c, r,
             new GradientStop(0, color.WithAlpha(alpha)),
             new GradientStop(0.25f, color.WithAlpha(alpha * 0.55f)),
             new GradientStop(0.6f, color.WithAlpha(alpha * 0.16f)),
@@ -215,7 +221,7 @@ internal static class Draw
 
     public static void GlowEllipse(this VectorDrawing d, Vector2 c, float rx, float ry, Color color, float alpha = 1f)
     {
-        d.Fill(Geo.Path(Geo.Ellipse(c, rx, ry, 48)), Paint.RadialEllipse(c, new Vector2(rx, ry),
+        d.Fill(InBox(d, Geo.Ellipse(c, rx, ry, 48)), Paint.RadialEllipse(c, new Vector2(rx, ry),
             new GradientStop(0, color.WithAlpha(alpha)),
             new GradientStop(0.3f, color.WithAlpha(alpha * 0.5f)),
             new GradientStop(0.65f, color.WithAlpha(alpha * 0.15f)),

@@ -188,7 +188,7 @@ public static class EffectArt
         var origin = new Vector2(s * 0.5f, s * 0.8f);
         if (frame < 3)
         {
-            d.Glow(origin, 70 - (frame * 15), Color.Hex("#FFE27A"), 0.8f - (frame * 0.2f));
+            d.Glow(origin, 48 - (frame * 10), Color.Hex("#FFE27A"), 0.8f - (frame * 0.2f));
         }
 
         var rnd = new ArtRandom(21);

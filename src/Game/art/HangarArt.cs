@@ -141,7 +141,7 @@ public static class HangarArt
         d.Fill(Geo.RoundRect(0, 0, w, h, 0), Draw.Vertical(0, h, new GradientStop(0, Palette.SkyDeep), new GradientStop(0.42f, Palette.SkyTeal), new GradientStop(0.43f, Color.Hex("#45597C")), new GradientStop(1, Color.Hex("#33455F"))));
 
         // the hangar's back wall: tall panels with seams
-        for (var x = 0; x <= w; x += 120)
+        for (var x = 120; x < w; x += 120)
         {
             d.Fill(Geo.RoundRect(x - 3, 230, 6, 596, 0), Color.Hex("#14213B").WithAlpha(0.35f));
             d.Fill(Geo.RoundRect(x + 3, 230, 3, 596, 0), Color.White.WithAlpha(0.06f));
@@ -153,20 +153,27 @@ public static class HangarArt
 
         // roof truss
         var beam = Color.Hex("#101A30");
-        d.ThickLine([new Vector2(0, 60), new Vector2(w, 60)], 22, beam);
-        d.ThickLine([new Vector2(0, 200), new Vector2(w, 200)], 18, beam);
-        for (var i = 0; i < 9; i++)
+        void Bar(Vector2 a, Vector2 b, float width)
         {
-            var x0 = i * 135f;
-            d.ThickLine([new Vector2(x0, 60), new Vector2(x0 + 67, 200), new Vector2(x0 + 135, 60)], 10, beam);
+            var n = Vector2.Normalize(new Vector2(a.Y - b.Y, b.X - a.X)) * (width * 0.5f);
+            d.Fill(Geo.ClipBox([a + n, b + n, b - n, a - n], 0, 0, w, h), beam);
         }
 
-        d.ThickLine([new Vector2(0, 56), new Vector2(w, 56)], 4, Color.White.WithAlpha(0.08f));
+        d.Fill(Geo.RoundRect(0, 49, w, 22, 0), beam);
+        d.Fill(Geo.RoundRect(0, 191, w, 18, 0), beam);
+        for (var i = 0; i < 8; i++)
+        {
+            var x0 = i * 135f;
+            Bar(new Vector2(x0, 60), new Vector2(x0 + 67.5f, 200), 10);
+            Bar(new Vector2(x0 + 67.5f, 200), new Vector2(x0 + 135, 60), 10);
+        }
+
+        d.Fill(Geo.RoundRect(0, 50, w, 4, 0), Color.White.WithAlpha(0.08f));
 
         // hanging lamps with soft light cones
         foreach (var x in new[] { 190f, 540f, 890f })
         {
-            var cone = new List<Vector2> { new(x - 40, 300), new(x + 40, 300), new(x + 230, 830), new(x - 230, 830) };
+            var cone = Geo.ClipBox([new(x - 40, 300), new(x + 40, 300), new(x + 230, 830), new(x - 230, 830)], 0, 0, w, h);
             d.Fill(cone, Draw.Vertical(300, 830, Color.Hex("#FFF4D0").WithAlpha(0.16f), Color.Hex("#FFF4D0").WithAlpha(0)));
             d.ThickLine([new Vector2(x, 200), new Vector2(x, 262)], 4, beam);
             var shade = Geo.Rounded([new Vector2(x - 16, 258), new Vector2(x + 16, 258), new Vector2(x + 46, 300), new Vector2(x - 46, 300)], 6, 3);
@@ -189,7 +196,7 @@ public static class HangarArt
         {
             var c = new Vector2(rnd.Range(60, w - 60), rnd.Range(80, h - 60));
             var rx = rnd.Range(40, 110);
-            d.Fill(Geo.Rotate(Geo.Ellipse(c, rx, rx * rnd.Range(0.35f, 0.7f), 32), c, rnd.Range(-40, 40)), Paint.RadialEllipse(c, new Vector2(rx, rx * 0.6f), new GradientStop(0, Color.Hex("#1B2A4A").WithAlpha(0.12f)), new GradientStop(1, Color.Hex("#1B2A4A").WithAlpha(0))));
+            d.Fill(Geo.ClipBox(Geo.Rotate(Geo.Ellipse(c, rx, rx * rnd.Range(0.35f, 0.7f), 32), c, rnd.Range(-40, 40)), 0, 0, w, h), Paint.RadialEllipse(c, new Vector2(rx, rx * 0.6f), new GradientStop(0, Color.Hex("#1B2A4A").WithAlpha(0.12f)), new GradientStop(1, Color.Hex("#1B2A4A").WithAlpha(0))));
         }
 
         // concrete slabs: dark joints with a light bevel
@@ -273,7 +280,7 @@ public static class HangarArt
         if (frame >= 3)
         {
             // light pouring out of the open box
-            var beam = new List<Vector2> { f.P(30, 58), f.P(98, 58), f.P(128, -40), f.P(0, -40) };
+            var beam = Geo.ClipBox([f.P(30, 58), f.P(98, 58), f.P(128, -40), f.P(0, -40)], 0, 0, s, s);
             var alpha = 0.25f + (0.12f * frame);
             d.Fill(beam, Draw.Vertical(f.P(0, -40).Y, f.P(0, 58).Y, Color.Hex("#FFF6C8").WithAlpha(0), Color.Hex("#FFF6C8").WithAlpha(alpha)));
         }
@@ -289,8 +296,10 @@ public static class HangarArt
             var rnd = new ArtRandom((frame * 31) + (senior ? 7 : 0));
             for (var i = 0; i < 3 + frame; i++)
             {
-                var p = f.P(rnd.Range(10, 118), rnd.Range(-30, 50));
-                d.Sparkle(p, rnd.Range(6, 13), Color.Hex("#FFF2A8"));
+                var spark = rnd.Range(6, 13);
+                var p = f.P(rnd.Range(10, 118), rnd.Range(-20, 50));
+                p = Vector2.Clamp(p, new Vector2(spark + 2), new Vector2(s - spark - 2));
+                d.Sparkle(p, spark, Color.Hex("#FFF2A8"));
             }
         }
 
@@ -528,7 +537,7 @@ public static class HangarArt
     public static VectorDrawing RubyPile()
     {
         var d = new VectorDrawing(280, 220);
-        PaintRubyPile(d, new Vector2(140, 118), 1.6f);
+        PaintRubyPile(d, new Vector2(140, 108), 1.6f);
         return d;
     }
 

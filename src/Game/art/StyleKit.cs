@@ -179,13 +179,13 @@ public static class StyleKit
         var d = new VectorDrawing(size, size);
         var s = size / 112f;
         Vector2 P(float x, float y) => new(x * s, y * s);
-        var shield = Geo.Rounded([P(56, 14), P(96, 26), P(92, 70), P(56, 102), P(20, 70), P(16, 26)], [8 * s, 10 * s, 18 * s, 10 * s, 18 * s, 10 * s]);
+        var shield = Geo.Rounded([P(56, 20), P(96, 30), P(92, 72), P(56, 104), P(20, 72), P(16, 30)], [8 * s, 10 * s, 18 * s, 10 * s, 18 * s, 10 * s]);
         d.Fill(Geo.Offset(shield, P(0, 5)), Palette.Shadow.WithAlpha(0.3f));
         var blue = Tone.Blue;
         d.FillStroke(shield, Draw.Lit(shield, blue), blue.Darkest, 5 * s);
         var inner = Geo.Scale(shield, P(56, 56), 0.78f, 0.76f);
         d.FillStroke(inner, Draw.Vertical(20 * s, 96 * s, Color.Hex("#5FA8FF"), Color.Hex("#2A5FC7")), Color.White.WithAlpha(0.5f), 2.5f * s);
-        var star = Geo.Rounded(Geo.Star(P(56, 16), 5, 22 * s, 10 * s), 2.5f * s, 3);
+        var star = Geo.Rounded(Geo.Star(P(56, 26), 5, 21 * s, 9.5f * s), 2.5f * s, 3);
         var gold = Tone.Gold;
         d.FillStroke(star, Draw.Lit(star, gold), gold.Darkest, 3.5f * s);
         return d;
@@ -234,7 +234,7 @@ public static class StyleKit
 
     public static void PaintGauge(VectorDrawing d, Vector2 c, float r, IReadOnlyList<Color> bands)
     {
-        d.Shadow(c + new Vector2(0, r * 0.1f), r * 1.05f, r * 1.0f, 0.35f);
+        d.Shadow(c + new Vector2(0, r * 0.05f), r * 1.02f, r * 0.98f, 0.35f);
         var rim = Tone.Of(Color.Hex("#6F83A8"));
         var outer = Geo.Circle(c, r, 72);
         d.FillStroke(outer, Paint.Radial(c + new Vector2(-r * 0.3f, -r * 0.4f), r * 1.6f, rim.Light, rim.Dark), rim.Darkest, 5f);

@@ -30,7 +30,8 @@ internal sealed class PlanePainter
         _center = center;
         (_min, _max) = Extent(p);
         var ext = _max - _min;
-        _scale = size * grandeur / MathF.Max(ext.X, ext.Y);
+        // a margin for outlines and the glow of the wingtip lights
+        _scale = MathF.Min(size * grandeur, size * 0.93f) / MathF.Max(ext.X, ext.Y);
         _origin = (_min + _max) * 0.5f;
         _line = MathF.Max(2f, size / 90f);
     }
@@ -62,37 +63,45 @@ internal sealed class PlanePainter
             max = Vector2.Max(max, v);
         }
 
+        void AddAll(IEnumerable<Vector2> pts)
+        {
+            foreach (var v in pts)
+            {
+                Add(v);
+            }
+        }
+
         foreach (var b in p.Bodies)
         {
-            Add(new Vector2(MathF.Abs(b.X) + (b.Width * 0.5f), b.Nose));
-            Add(new Vector2(-MathF.Abs(b.X) - (b.Width * 0.5f), b.Tail));
+            AddAll(BodyOutline(b with { X = MathF.Abs(b.X) }));
         }
 
         foreach (var w in p.Wings.Concat(p.Stabilisers).Concat(p.Canards))
         {
-            foreach (var v in new[] { w.RootLe, w.TipLe, w.RootTe, w.TipTe })
-            {
-                Add(v);
-                Add(new Vector2(-v.X, v.Y));
-            }
+            AddAll(WingOutline(w));
+        }
+
+        foreach (var f in p.Fins)
+        {
+            Add(new Vector2(MathF.Abs(f.X) + f.Lean + f.Width, f.Y1));
         }
 
         foreach (var pr in p.Props)
         {
             Add(new Vector2(MathF.Abs(pr.X) + pr.Radius, pr.Y - (pr.Radius * 0.35f)));
-            Add(new Vector2(-MathF.Abs(pr.X) - pr.Radius, pr.Y));
+            Add(new Vector2(MathF.Abs(pr.X) - pr.Radius, pr.Y));
         }
 
         foreach (var pod in p.Pods)
         {
             Add(new Vector2(MathF.Abs(pod.X) + (pod.Width * 0.5f), pod.Y0));
-            Add(new Vector2(-MathF.Abs(pod.X) - (pod.Width * 0.5f), pod.Y1));
+            Add(new Vector2(MathF.Abs(pod.X) + (pod.Width * (pod.Kind == PodKind.Missile ? 1.4f : 0.5f)), pod.Y1));
         }
 
         if (p.Ring is { } ring)
         {
             Add(new Vector2(ring.Rx + (ring.Width * 0.5f), ring.Y - ring.Ry - (ring.Width * 0.5f)));
-            Add(new Vector2(-ring.Rx - (ring.Width * 0.5f), ring.Y + ring.Ry + (ring.Width * 0.5f)));
+            Add(new Vector2(ring.Rx + (ring.Width * 0.5f), ring.Y + ring.Ry + (ring.Width * 0.5f)));
         }
 
         // keep the picture centred on the fuselage: make the extent symmetric in x
@@ -761,7 +770,7 @@ internal sealed class PlanePainter
             foreach (var (x, col) in new[] { (-tip.X, Color.Hex("#FF3B30")), (tip.X, Color.Hex("#3DFF7A")) })
             {
                 var c = M(x, tip.Y);
-                _d.Glow(c, _line * 5, col, 0.8f);
+                _d.Glow(c, _line * 4, col, 0.8f);
                 _d.Fill(Geo.Circle(c, _line * 1.1f, 12), Tone.Mix(col, Color.White, 0.6f));
             }
         }
