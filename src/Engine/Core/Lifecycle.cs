@@ -122,17 +122,17 @@ internal sealed class Lifecycle
             }
 
             c.Started = true;
-            Invoke(c, static x => x.Start(), "Start");
+            Invoke(c, static x => x.CallStart(), "Start");
         }
 
         _starts.Compact();
     }
 
-    public void RunFixedUpdate() => RunPhase(_fixedUpdates, static c => c.FixedUpdate(), "FixedUpdate");
+    public void RunFixedUpdate() => RunPhase(_fixedUpdates, static c => c.CallFixedUpdate(), "FixedUpdate");
 
-    public void RunUpdate() => RunPhase(_updates, static c => c.Update(), "Update");
+    public void RunUpdate() => RunPhase(_updates, static c => c.CallUpdate(), "Update");
 
-    public void RunLateUpdate() => RunPhase(_lateUpdates, static c => c.LateUpdate(), "LateUpdate");
+    public void RunLateUpdate() => RunPhase(_lateUpdates, static c => c.CallLateUpdate(), "LateUpdate");
 
     /// <summary>Due delayed destructions join the queue; then the queue is destroyed.</summary>
     public void FlushDestroyed()
@@ -193,7 +193,7 @@ internal sealed class Lifecycle
             Unregister(c);
             if (c.Awoken)
             {
-                Invoke(c, static x => x.OnDestroy(), "OnDestroy");
+                Invoke(c, static x => x.CallOnDestroy(), "OnDestroy");
             }
 
             c.IsDestroyed = true;
@@ -251,7 +251,7 @@ internal sealed class Lifecycle
         Unregister(c);
         if (c.Awoken)
         {
-            Invoke(c, static x => x.OnDestroy(), "OnDestroy");
+            Invoke(c, static x => x.CallOnDestroy(), "OnDestroy");
         }
 
         c.IsDestroyed = true;
@@ -309,7 +309,7 @@ internal sealed class Lifecycle
         }
 
         c.Awoken = true;
-        Invoke(c, static x => x.Awake(), "Awake");
+        Invoke(c, static x => x.CallAwake(), "Awake");
     }
 
     private void Enable(Component c)
@@ -340,7 +340,7 @@ internal sealed class Lifecycle
             _starts.Add(c);
         }
 
-        Invoke(c, static x => x.OnEnable(), "OnEnable");
+        Invoke(c, static x => x.CallOnEnable(), "OnEnable");
     }
 
     private void Disable(Component c)
@@ -354,7 +354,7 @@ internal sealed class Lifecycle
         _updates.Remove(c);
         _fixedUpdates.Remove(c);
         _lateUpdates.Remove(c);
-        Invoke(c, static x => x.OnDisable(), "OnDisable");
+        Invoke(c, static x => x.CallOnDisable(), "OnDisable");
     }
 
     private void Unregister(Component c)
