@@ -14,7 +14,9 @@ namespace Engine;
 /// <item><see cref="OnDisable"/> when it is disabled, its object is deactivated, or before destruction;</item>
 /// <item><see cref="OnDestroy"/> at the end of the frame in which it, or its object, was destroyed
 /// (from the call to Destroy on, it gets no more per-frame calls);</item>
-/// <item><see cref="OnApplicationPause"/> when the app is paused or resumed, <see cref="OnApplicationQuit"/> before quitting.</item>
+/// <item><see cref="OnApplicationPause"/> when the app is paused or resumed, <see cref="OnApplicationQuit"/> before quitting;</item>
+/// <item><see cref="OnTransformParentChanged"/> and <see cref="OnTransformChildrenChanged"/> (awake components only) when the
+/// hierarchy around the object changes, so cached lookups up or down the tree can be refreshed.</item>
 /// </list>
 /// Timed sequences started by a component end when it is destroyed or its object is deactivated.
 /// Only overridden per-frame methods are called: a component without Update costs nothing per frame.
@@ -143,6 +145,16 @@ public abstract class Component : Object
     {
     }
 
+    /// <summary>This object, or one above it, was moved under another parent.</summary>
+    protected virtual void OnTransformParentChanged()
+    {
+    }
+
+    /// <summary>A child was added to, removed from or reordered under this object.</summary>
+    protected virtual void OnTransformChildrenChanged()
+    {
+    }
+
     internal void Attach(GameObject go) => _gameObject = go;
 
     // the engine calls the lifecycle through these, so overrides everywhere stay plain `protected`
@@ -165,4 +177,8 @@ public abstract class Component : Object
     internal void CallOnApplicationPause(bool paused) => OnApplicationPause(paused);
 
     internal void CallOnApplicationQuit() => OnApplicationQuit();
+
+    internal void CallOnTransformParentChanged() => OnTransformParentChanged();
+
+    internal void CallOnTransformChildrenChanged() => OnTransformChildrenChanged();
 }

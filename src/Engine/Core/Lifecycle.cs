@@ -231,6 +231,36 @@ internal sealed class Lifecycle
         Return(list);
     }
 
+    /// <summary>Tells the awake components of <paramref name="go"/> and its subtree that a parent changed.</summary>
+    public void NotifyParentChanged(GameObject go)
+    {
+        var list = Rent();
+        Collect(go, list);
+        foreach (var c in list)
+        {
+            if (c.Awoken && !c.IsDestroying)
+            {
+                Invoke(c, static x => x.CallOnTransformParentChanged(), "OnTransformParentChanged");
+            }
+        }
+
+        Return(list);
+    }
+
+    /// <summary>Tells the awake components of <paramref name="go"/> that its children changed.</summary>
+    public void NotifyChildrenChanged(GameObject go)
+    {
+        var components = go.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            var c = components[i];
+            if (c.Awoken && !c.IsDestroying && c is not Transform)
+            {
+                Invoke(c, static x => x.CallOnTransformChildrenChanged(), "OnTransformChildrenChanged");
+            }
+        }
+    }
+
     private List<Component> Rent() => _pool.Count > 0 ? _pool.Pop() : [];
 
     private void Return(List<Component> list)
@@ -287,17 +317,21 @@ internal sealed class Lifecycle
 
     private static void Collect(GameObject go, List<Component> into)
     {
-        foreach (var c in go.Components)
+        // index loops: a foreach over the read-only lists boxes an enumerator, and objects are
+        // activated and deactivated during play (list rows, pooled effects)
+        var components = go.Components;
+        for (var i = 0; i < components.Count; i++)
         {
-            if (c is not Transform)
+            if (components[i] is not Transform)
             {
-                into.Add(c);
+                into.Add(components[i]);
             }
         }
 
-        foreach (var child in go.Transform.Children)
+        var children = go.Transform.Children;
+        for (var i = 0; i < children.Count; i++)
         {
-            Collect(child.GameObject, into);
+            Collect(children[i].GameObject, into);
         }
     }
 
