@@ -140,16 +140,55 @@ public static class HangarArt
         var d = new VectorDrawing(w, h);
         d.Fill(Geo.RoundRect(0, 0, w, h, 0), Draw.Vertical(0, h, new GradientStop(0, Palette.SkyDeep), new GradientStop(0.42f, Palette.SkyTeal), new GradientStop(0.43f, Color.Hex("#45597C")), new GradientStop(1, Color.Hex("#33455F"))));
 
-        // the hangar's back wall: tall panels with seams
-        for (var x = 120; x < w; x += 120)
+        // the hangar's back wall: tall panels with seams, and the open door onto the sky
+        d.Fill(Geo.RoundRect(0, 210, w, 616, 0), Draw.Vertical(210, 826, Color.Hex("#22365A"), Color.Hex("#1A2B48")));
+        for (var x = 60; x < w; x += 120)
         {
-            d.Fill(Geo.RoundRect(x - 3, 230, 6, 596, 0), Color.Hex("#14213B").WithAlpha(0.35f));
-            d.Fill(Geo.RoundRect(x + 3, 230, 3, 596, 0), Color.White.WithAlpha(0.06f));
+            d.Fill(Geo.RoundRect(x - 3, 230, 6, 596, 0), Color.Hex("#101B30").WithAlpha(0.5f));
+            d.Fill(Geo.RoundRect(x + 3, 230, 3, 596, 0), Color.White.WithAlpha(0.05f));
         }
 
-        // a warm band where wall meets floor
-        d.Fill(Geo.RoundRect(0, 790, w, 36, 0), Draw.Vertical(790, 826, Color.Hex("#FFC83D").WithAlpha(0.0f), Color.Hex("#FFC83D").WithAlpha(0.16f)));
-        d.Fill(Geo.RoundRect(0, 826, w, 10, 0), Color.Hex("#1B2A4A"));
+        const float doorL = 150, doorR = 930, doorT = 300, doorB = 826;
+        d.Fill(Geo.RoundRect(doorL, doorT, doorR - doorL, doorB - doorT, 0), Draw.Vertical(doorT, doorB, new GradientStop(0, Color.Hex("#4FA8E0")), new GradientStop(0.7f, Color.Hex("#A8E2F5")), new GradientStop(1, Color.Hex("#D8F3F8"))));
+        var clouds = new ArtRandom(3);
+        for (var i = 0; i < 6; i++)
+        {
+            var c = new Vector2(clouds.Range(doorL + 60, doorR - 60), clouds.Range(doorT + 40, doorT + 260));
+            var k = clouds.Range(0.7f, 1.3f);
+            foreach (var (dx, dy, r) in new[] { (-40f, 8f, 30f), (0f, -6f, 42f), (44f, 6f, 32f), (10f, 14f, 30f) })
+            {
+                d.Fill(Geo.ClipBox(Geo.Ellipse(c + (new Vector2(dx, dy) * k), r * k, r * k * 0.8f, 28), doorL, doorT, doorR, doorB), Color.White.WithAlpha(0.75f));
+            }
+        }
+
+        // distant hills and the runway beyond the door
+        var hills = new List<Vector2> { new(doorL, 760) };
+        for (var x = doorL; x <= doorR; x += 30)
+        {
+            hills.Add(new Vector2(x, 740 - (22 * MathF.Sin(x * 0.011f)) - (12 * MathF.Sin(x * 0.027f))));
+        }
+
+        hills.Add(new Vector2(doorR, doorB));
+        hills.Add(new Vector2(doorL, doorB));
+        d.Fill(hills, Draw.Vertical(700, doorB, Color.Hex("#6FBF8A"), Color.Hex("#4E9C6C")));
+        d.Fill([new Vector2(doorL, 800), new Vector2(doorR, 800), new Vector2(doorR, doorB), new Vector2(doorL, doorB)], Color.Hex("#6A7C92"));
+        for (var x = doorL + 20; x < doorR; x += 80)
+        {
+            d.Fill(Geo.RoundRect(x, 811, 44, 5, 2), Color.White.WithAlpha(0.8f));
+        }
+
+        // the door's steel frame with warning stripes
+        var steel = Tone.Of(Color.Hex("#4A5E84"));
+        d.Fill(Geo.RoundRect(doorL - 26, doorT - 26, 26, doorB - doorT + 26, 0), Draw.Horizontal(doorL - 26, doorL, new GradientStop(0, steel.Light), new GradientStop(1, steel.Dark)));
+        d.Fill(Geo.RoundRect(doorR, doorT - 26, 26, doorB - doorT + 26, 0), Draw.Horizontal(doorR, doorR + 26, new GradientStop(0, steel.Light), new GradientStop(1, steel.Dark)));
+        d.Fill(Geo.RoundRect(doorL - 26, doorT - 26, doorR - doorL + 52, 26, 0), Draw.Vertical(doorT - 26, doorT, steel.Light, steel.Dark));
+        for (var y = doorT; y < doorB; y += 48)
+        {
+            foreach (var x0 in new[] { doorL - 22, doorR + 4 })
+            {
+                d.Fill(Geo.ClipBox([new Vector2(x0, y), new Vector2(x0 + 18, y + 14), new Vector2(x0 + 18, y + 32), new Vector2(x0, y + 18)], x0, doorT, x0 + 18, doorB), Palette.Gold);
+            }
+        }
 
         // roof truss
         var beam = Color.Hex("#101A30");

@@ -58,7 +58,7 @@ public class SoundLibraryTests
     {
         foreach (var name in new[] { SoundNames.Goal, SoundNames.MainMusic })
         {
-            Assert.Equal(_clips[name].Samples, SoundLibrary.Create(name)!.Samples);
+            Assert.Equal(_clips[name].Samples, SoundLibrary.Synthesise(name));
         }
     }
 

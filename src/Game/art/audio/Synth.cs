@@ -95,12 +95,19 @@ internal static class Synth
     {
         var n = (int)(decay * 1.6 * Pcm.Rate);
         var first = (int)Math.Round(start * Pcm.Rate);
+        var ampFall = Math.Exp(-4.6 / decay / Pcm.Rate);
+        var indexFall = Math.Exp(-6 / decay / Pcm.Rate);
+        var attack = 0.0015 * Pcm.Rate;
+        var amp = 1.0;
+        var depth = index;
+        var wc = 2 * Math.PI * hz / Pcm.Rate;
+        var wm = wc * ratio;
         for (var i = 0; i < n; i++)
         {
-            var t = i / (double)Pcm.Rate;
-            var amp = Math.Exp(-t * 4.6 / decay) * Math.Min(1, t / 0.0015);
-            var mod = index * Math.Exp(-t * 6 / decay) * Math.Sin(2 * Math.PI * hz * ratio * t);
-            pcm.Add(first + i, Math.Sin((2 * Math.PI * hz * t) + mod) * amp * gain);
+            var mod = depth * Math.Sin(wm * i);
+            pcm.Add(first + i, Math.Sin((wc * i) + mod) * amp * Math.Min(1, i / attack) * gain);
+            amp *= ampFall;
+            depth *= indexFall;
         }
     }
 
