@@ -76,6 +76,7 @@ internal static class PlaneCatalog
                 NavLights = level >= 21,
             };
             Describe(p);
+            Chubby(p);
             if (level >= 30)
             {
                 p.Aura = MathF.Max(p.Aura, 0.5f + ((level - 30) * 0.025f));
@@ -87,6 +88,28 @@ internal static class PlaneCatalog
         }
 
         return [.. list];
+    }
+
+    /// <summary>Toys are chubbier than the real thing: wider fuselages, canopies and engines.</summary>
+    private static void Chubby(PlaneDesign p)
+    {
+        for (var i = 0; i < p.Bodies.Count; i++)
+        {
+            p.Bodies[i] = p.Bodies[i] with { Width = p.Bodies[i].Width * 1.28f, TailWidth = p.Bodies[i].TailWidth * 1.15f };
+        }
+
+        for (var i = 0; i < p.Canopies.Count; i++)
+        {
+            p.Canopies[i] = p.Canopies[i] with { Width = p.Canopies[i].Width * 1.25f };
+        }
+
+        for (var i = 0; i < p.Pods.Count; i++)
+        {
+            if (p.Pods[i].Kind is PodKind.PropEngine or PodKind.JetEngine)
+            {
+                p.Pods[i] = p.Pods[i] with { Width = p.Pods[i].Width * 1.15f };
+            }
+        }
     }
 
     private static void Describe(PlaneDesign p)
@@ -728,21 +751,27 @@ internal static class PlaneCatalog
                 p.EmblemAt = 0.45f;
                 break;
             default:
-                p.Bodies.Add(B(-66, 58, 16, 30, NoseKind.Needle, 10, tailLen: 0.14f));
-                p.Canards.Add(W(8, -42, 30, -38, 14, 6, 3));
-                p.Wings.Add(W(9, -14, 90, 14, 44, 12, 6, WingStyle.Feathered));
-                p.Pods.Add(new PodPart(32, -10, 26, 9, PodKind.JetEngine));
-                p.Pods.Add(new PodPart(54, 0, 28, 8, PodKind.JetEngine));
-                p.Stabilisers.Add(W(5, 42, 30, 58, 16, 6, 3, WingStyle.Feathered));
-                p.Fins.Add(new FinPart(12, 30, 56, 3.4f, 6));
-                p.Nozzles.Add(new NozzlePart(6, 58, 4.8f));
-                p.Nozzles.Add(new NozzlePart(32, 26, 3.6f));
-                p.Nozzles.Add(new NozzlePart(54, 28, 3.2f));
-                p.Canopies.Add(new CanopyPart(-52, -34, 9));
+                // the top level: a golden body on indigo wings inside a halo
+                p.Colors = p.Colors with
+                {
+                    Body = new Tone(Color.Hex("#FFF0A8"), Color.Hex("#F5B935"), Color.Hex("#C27A12"), Color.Hex("#5E3300")),
+                    Trim = Color.Hex("#FFD86B"),
+                    Trim2 = Color.Hex("#7FF7FF"),
+                };
+                p.RingTone = p.Colors.Body;
+                p.Ring = new RingPart(2, 60, 42, 7);
+                p.Wings.Add(W(9, -18, 80, 10, 44, 12, 6, WingStyle.Feathered));
+                p.Bodies.Add(B(-72, 60, 17, 32, NoseKind.Needle, 10, tailLen: 0.14f));
+                p.Canards.Add(W(8, -46, 34, -40, 16, 6, 3));
+                p.Stabilisers.Add(W(5, 44, 32, 60, 16, 6, 3, WingStyle.Feathered));
+                p.Fins.Add(new FinPart(12, 30, 58, 3.4f, 6));
+                p.Nozzles.Add(new NozzlePart(6, 60, 5));
+                p.Nozzles.Add(new NozzlePart(16, 56, 3.6f));
+                p.Canopies.Add(new CanopyPart(-56, -38, 9));
                 p.EnergyEdges = true;
                 p.Tips = 0.85f;
                 p.Emblem = EmblemKind.Sun;
-                p.EmblemAt = 0.7f;
+                p.EmblemAt = 0.55f;
                 break;
         }
     }

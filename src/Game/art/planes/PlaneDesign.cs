@@ -81,7 +81,7 @@ internal sealed class PlaneDesign
 {
     public int Level { get; init; }
 
-    public required PlaneColors Colors { get; init; }
+    public required PlaneColors Colors { get; set; }
 
     public List<BodyPart> Bodies { get; } = [];
 
@@ -104,6 +104,9 @@ internal sealed class PlaneDesign
     public List<NozzlePart> Nozzles { get; } = [];
 
     public RingPart? Ring { get; set; }
+
+    /// <summary>The ring's colours when not the wings'.</summary>
+    public Tone? RingTone { get; set; }
 
     /// <summary>Span fractions (0 root .. 1 tip) of a coloured band across the main wings.</summary>
     public (float From, float To)? WingBand { get; set; }

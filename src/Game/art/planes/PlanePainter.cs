@@ -732,7 +732,7 @@ internal sealed class PlanePainter
 
     private void PaintRing(RingPart ring)
     {
-        var tone = _p.Colors.Wing;
+        var tone = _p.RingTone ?? _p.Colors.Wing;
         var pts = Geo.Ellipse(M(0, ring.Y), S(ring.Rx), S(ring.Ry), 64);
         _d.ThickLine(pts, S(ring.Width) + (_line * 2), tone.Darkest, closed: true);
         _d.ThickLine(pts, S(ring.Width), PlaneLit(tone), closed: true);
