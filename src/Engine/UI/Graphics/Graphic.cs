@@ -6,7 +6,7 @@ namespace Engine.UI;
 /// Something a canvas draws in an element's rect: a colour (tinted further by selectables and
 /// multiplied by canvas groups) and whether the pointer can hit it. One graphic per object.
 /// </summary>
-public abstract class Graphic : UiBehaviour
+public abstract class Graphic : UiBehaviour, IColorTarget
 {
     private Color _tintFrom = Color.White;
     private Color _tintTo = Color.White;
