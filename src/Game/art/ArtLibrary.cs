@@ -19,16 +19,23 @@ public static class ArtLibrary
         [SheetNames.PlaceNum] = HangarArt.AddPlaceNumbers,
         [SheetNames.Ui] = AddKit,
         [SheetNames.Hangar] = HangarArt.AddHangar,
+        [SheetNames.Backdrop] = HangarArt.AddBackdrop,
         [SheetNames.Effects] = EffectArt.AddEffects,
         [SheetNames.MapIcon] = HangarArt.AddMapIcons,
         [SheetNames.Avatars] = HangarArt.AddAvatars,
     };
 
+    /// <summary>
+    /// Rows of the atlases wrap at this width: square-ish atlases waste less, and the baker's cost
+    /// grows with the tiles the pictures cover.
+    /// </summary>
+    public const int MaxAtlasWidth = 2048;
+
     /// <summary>The names of all sheets, in a fixed order.</summary>
     public static IReadOnlyList<string> Sheets { get; } =
     [
         SheetNames.UpPlane, SheetNames.FightPlane, SheetNames.PlaceNum, SheetNames.Ui,
-        SheetNames.Hangar, SheetNames.Effects, SheetNames.MapIcon, SheetNames.Avatars,
+        SheetNames.Hangar, SheetNames.Backdrop, SheetNames.Effects, SheetNames.MapIcon, SheetNames.Avatars,
     ];
 
     /// <summary>Whether <paramref name="sheet"/> is one of the art's sheets (letter case ignored).</summary>
@@ -44,7 +51,7 @@ public static class ArtLibrary
         }
 
         var name = Sheets.First(s => string.Equals(s, sheet, StringComparison.OrdinalIgnoreCase));
-        var builder = new SpriteSheetBuilder(name, 4096);
+        var builder = new SpriteSheetBuilder(name, MaxAtlasWidth);
         fill(builder);
         return builder;
     }
@@ -83,6 +90,29 @@ public static class ArtLibrary
             return resources.Load<SpriteSheet>(path[..slash])?.Get(path[(slash + 1)..]);
         });
         resources.Register<AudioClip>(SoundLibrary.Create);
+    }
+
+    /// <summary>
+    /// The sheets the home screen shows from its first frame. The battle craft (also shown by the
+    /// plane chooser), the map icons and the avatars can wait for their first use.
+    /// </summary>
+    public static IReadOnlyList<string> HomeSheets { get; } =
+    [
+        SheetNames.Backdrop, SheetNames.UpPlane, SheetNames.PlaceNum, SheetNames.Ui, SheetNames.Hangar, SheetNames.Effects,
+    ];
+
+    /// <summary>
+    /// Loads the sheets one by one, yielding the name of each once it is ready, so a loading screen
+    /// can bake them as a timed sequence (one per frame) and show its progress.
+    /// </summary>
+    public static IEnumerable<string> PreloadInSteps(EngineHost host, IReadOnlyList<string>? sheets = null)
+    {
+        ArgumentNullException.ThrowIfNull(host);
+        foreach (var name in sheets ?? Sheets)
+        {
+            host.Resources.Load<SpriteSheet>(name);
+            yield return name;
+        }
     }
 
     /// <summary>Loads every sheet now (start-up) rather than on first use.</summary>

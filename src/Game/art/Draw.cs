@@ -239,7 +239,7 @@ internal static class Draw
             pts.Add(Geo.Polar(c, rr, -90 + (i * 45)));
         }
 
-        d.Fill(Geo.Rounded(pts, r * 0.05f, 2), Paint.Radial(c, r, new GradientStop(0, Color.White), new GradientStop(0.35f, Tone.Mix(color, Color.White, 0.6f)), new GradientStop(1, color)));
+        d.Fill(Geo.Rounded(pts, r * 0.05f, 2), Tone.Mix(color, Color.White, 0.55f));
         d.Fill(Geo.Circle(c, r * 0.14f, 16), Color.White);
     }
 

@@ -16,7 +16,7 @@ public static class EffectArt
         b.Add(EffectSprites.Dot, Dot());
         b.Add(EffectSprites.Ring, Ring());
         b.Add(EffectSprites.Flash, Flash());
-        b.Add(EffectSprites.Rays, Rays());
+        b.Add(EffectSprites.Rays, Rays(), scale: 0.5f);
         b.Add(EffectSprites.Shadow, Shadow());
         for (var i = 0; i < EffectSprites.ConfettiCount; i++)
         {

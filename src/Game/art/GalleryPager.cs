@@ -101,7 +101,9 @@ internal sealed class GalleryPager : Component, IInputHandler
             var offset = (new Vector2(0.5f, 0.5f) - s.Pivot) * s.Rect.Size * k;
             go.Transform.LocalPosition = new Vector3(center - offset, 0);
             go.Transform.LocalScale = new Vector3(k * s.PixelsPerUnit, k * s.PixelsPerUnit, 1);
-            Label(root, s.Name, center - new Vector2(0, (cell.Y * 0.5f) - 4), MathF.Min(22, cell.X / 7));
+            // the name right under the picture, small enough to stay inside its cell
+            var size = MathF.Min(22, cell.X * 1.7f / MathF.Max(6, s.Name.Length));
+            Label(root, s.Name, center - new Vector2(0, (s.Rect.Height * k * 0.5f) + (size * 0.8f)), size);
         }
     }
 

@@ -81,8 +81,6 @@ public static class HangarArt
     internal static void AddHangar(SpriteSheetBuilder b)
     {
         var board = BoardPixelsPerUnit;
-        b.Add(HangarSprites.Backdrop, Backdrop(), scale: 0.5f);
-        b.Add(HangarSprites.Floor, Floor(), scale: 0.5f);
         b.Add(HangarSprites.Place, Place(false), pixelsPerUnit: board);
         b.Add(HangarSprites.PlaceGlow, Place(true), pixelsPerUnit: board);
         b.Add(HangarSprites.GiftBox, Box(false, 0), pixelsPerUnit: board);
@@ -118,6 +116,12 @@ public static class HangarArt
         b.Add(HangarSprites.Finger, Finger(), new Vector2(0.3f, 0.95f));
         b.Add(HangarSprites.CoinPile, CoinPile());
         b.Add(HangarSprites.RubyPile, RubyPile());
+    }
+
+    internal static void AddBackdrop(SpriteSheetBuilder b)
+    {
+        b.Add(BackdropSprites.Backdrop, Backdrop(), scale: 0.5f);
+        b.Add(BackdropSprites.Floor, Floor(), scale: 0.5f);
     }
 
     private static readonly (string Name, IconKind Icon, Color Rim)[] HomeButtonLooks =

@@ -3,12 +3,6 @@ namespace Game.Art;
 /// <summary>Sprite names of the hangar sheet <see cref="SheetNames.Hangar"/>.</summary>
 public static class HangarSprites
 {
-    /// <summary>The sky and hangar walls behind the home screen (1080 x 1920 canvas pixels, baked at half size).</summary>
-    public const string Backdrop = "Backdrop";
-
-    /// <summary>The hangar floor the board stands on.</summary>
-    public const string Floor = "Floor";
-
     /// <summary>A parking place's painted markings (about 0.9 world units).</summary>
     public const string Place = "Place";
 

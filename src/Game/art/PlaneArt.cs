@@ -13,15 +13,18 @@ public static class PlaneArt
     /// <summary>The number of plane levels; the hangar sheet holds exactly this many sprites.</summary>
     public const int LevelCount = 50;
 
-    /// <summary>Side of a hangar plane picture in texels; 256 texels are one world unit.</summary>
-    public const int HangarSize = 256;
+    /// <summary>
+    /// Side of a hangar plane picture in texels; 256 texels are one world unit. Eight of them with
+    /// their gutters fill a 2048-texel row, so the fifty fit one 2048 x 2048 atlas.
+    /// </summary>
+    public const int HangarSize = 252;
 
     public const float HangarPixelsPerUnit = 256f;
 
-    public const int FightWidth = 256;
+    public const int FightWidth = 248;
 
     /// <summary>The battle picture is taller than wide: the flames trail below the plane.</summary>
-    public const int FightHeight = 320;
+    public const int FightHeight = 288;
 
     public const float FightPixelsPerUnit = 256f;
 

@@ -18,6 +18,9 @@ public static class SheetNames
     /// <summary>The hangar's pictures (names in <see cref="HangarSprites"/>).</summary>
     public const string Hangar = "Atlas/Hangar";
 
+    /// <summary>The home screen's backdrop and floor (names in <see cref="BackdropSprites"/>).</summary>
+    public const string Backdrop = "Atlas/Backdrop";
+
     /// <summary>Glows, sparkles and the merge and coin effects (names in <see cref="EffectSprites"/>).</summary>
     public const string Effects = "Atlas/Effects";
 

@@ -272,11 +272,12 @@ public static class StyleKit
     public static void PaintNeedle(VectorDrawing d, Vector2 c, float r, Color color)
     {
         var tone = Tone.Of(color);
-        var len = r * 0.8f;
-        var w = r * 0.075f;
+        var len = r * 0.78f;
+        var w = r * 0.11f;
         var needle = Geo.Rounded([c + new Vector2(0, -len), c + new Vector2(w, 0), c + new Vector2(0, r * 0.16f), c + new Vector2(-w, 0)], [1.5f, w * 0.6f, w * 0.5f, w * 0.6f], 4);
         d.Fill(Geo.Offset(needle, new Vector2(3, 4)), Palette.Shadow.WithAlpha(0.35f));
         d.FillStroke(needle, Draw.Horizontal(c.X - w, c.X + w, new GradientStop(0, tone.Light), new GradientStop(0.5f, tone.Base), new GradientStop(1, tone.Dark)), tone.Darkest, 2.5f);
-        PaintBall(d, c, r * 0.13f, Tone.Of(Color.Hex("#C9D3E6")), shadow: false);
+        PaintBall(d, c, r * 0.16f, Tone.Of(Color.Hex("#C9D3E6")), shadow: false);
+        d.Fill(Geo.Circle(c, r * 0.05f, 16), tone.Dark);
     }
 }

@@ -71,6 +71,7 @@ public class ArtSheetsTests
 
         Constants(typeof(UiSprites), SheetNames.Ui);
         Constants(typeof(HangarSprites), SheetNames.Hangar, HangarSprites.GiftBoxOpen, HangarSprites.SeniorBoxOpen);
+        Constants(typeof(BackdropSprites), SheetNames.Backdrop);
         Constants(typeof(EffectSprites), SheetNames.Effects, EffectSprites.Merge, EffectSprites.CoinBurst, EffectSprites.Confetti);
         foreach (var kind in Enum.GetValues<IconKind>())
         {

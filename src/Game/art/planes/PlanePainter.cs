@@ -249,13 +249,13 @@ internal sealed class PlanePainter
         if (b.Main && _p.Spine)
         {
             var stripe = Geo.ClipBox(outline, b.X - (b.Width * 0.1f), b.Nose + (len * 0.3f), b.X + (b.Width * 0.1f), b.Tail - (len * 0.06f));
-            Fill(stripe, Cylinder(b.X, b.Width, Tone.Of(_p.Colors.Trim)));
+            Fill(stripe, _p.Colors.Trim);
         }
 
         if (_p.BodyBand is { } at)
         {
             var y = b.Nose + (len * at);
-            Fill(Geo.ClipY(outline, y, y + (len * 0.06f)), Cylinder(b.X, b.Width, Tone.Of(_p.Colors.Trim2)));
+            Fill(Geo.ClipY(outline, y, y + (len * 0.06f)), _p.Colors.Trim2);
         }
 
         if (_p.NoseCap is { } cap)
@@ -417,8 +417,10 @@ internal sealed class PlanePainter
             return;
         }
 
-        Fill(band, PlaneLit(tone));
-        Fill(Geo.Reflect(band), PlaneLit(tone));
+        // flat paint, the left wing in the light and the right one a shade darker: the shading of the
+        // wing underneath does the rest, and flat fills bake in one batch
+        Fill(band, Tone.Mix(tone.Base, tone.Light, 0.25f));
+        Fill(Geo.Reflect(band), Tone.Mix(tone.Base, tone.Dark, 0.45f));
         _d.Outline(Map(band), tone.Darkest.WithAlpha(0.5f), _line * 0.5f);
         _d.Outline(Map(Geo.Reflect(band)), tone.Darkest.WithAlpha(0.5f), _line * 0.5f);
     }
@@ -464,7 +466,7 @@ internal sealed class PlanePainter
             {
                 var k = new Vector2(side, 1);
                 var chev = new List<Vector2> { WingPoint(main, 0.0f, 0.34f) * k, WingPoint(main, 0.55f, 0.34f) * k, WingPoint(main, 0.55f, 0.5f) * k, WingPoint(main, 0.0f, 0.5f) * k };
-                Fill(chev, PlaneLit(trim2));
+                Fill(chev, side < 0 ? Tone.Mix(trim2.Base, trim2.Light, 0.25f) : Tone.Mix(trim2.Base, trim2.Dark, 0.45f));
             }
         }
 
@@ -599,7 +601,7 @@ internal sealed class PlanePainter
                 {
                     var fin = Geo.Rounded(Geo.Mirror([new Vector2(x, pod.Y1 - (pod.Width * 2.2f)), new Vector2(x + (pod.Width * 1.3f), pod.Y1), new Vector2(x, pod.Y1 - (pod.Width * 0.5f))], x), pod.Width * 0.2f, 2);
                     FillOutlined(fin, Paint.Solid(Color.Hex("#9AA6BC")), Palette.Slate, 0.6f);
-                    FillOutlined(shape, Cylinder(x, pod.Width, Tone.Of(Color.Hex("#E9EEF6"))), Palette.Slate, 0.7f);
+                    FillOutlined(shape, Paint.Solid(Color.Hex("#E9EEF6")), Palette.Slate, 0.7f);
                     Fill(Geo.ClipY(shape, pod.Y0 - 1, pod.Y0 + (pod.Width * 1.4f)), Palette.RedPoint);
                     break;
                 }
@@ -635,7 +637,7 @@ internal sealed class PlanePainter
         foreach (var x in Sides(i.X))
         {
             var shape = Geo.Rounded([new Vector2(x - (i.Width * 0.5f), i.Y0), new Vector2(x + (i.Width * 0.5f), i.Y0), new Vector2(x + (i.Width * 0.4f), i.Y1), new Vector2(x - (i.Width * 0.4f), i.Y1)], i.Width * 0.25f, 3);
-            FillOutlined(shape, Cylinder(x, i.Width, tone), tone.Darkest);
+            FillOutlined(shape, Paint.Solid(tone.Dark), tone.Darkest);
             Fill(Geo.Ellipse(new Vector2(x, i.Y0 + (i.Width * 0.25f)), i.Width * 0.38f, i.Width * 0.18f, 16), Color.Hex("#141A28"));
         }
     }
@@ -666,7 +668,7 @@ internal sealed class PlanePainter
         var c = M(pr.X, pr.Y);
         var r = S(pr.Radius);
         var disc = Geo.Ellipse(c, r, r * 0.3f, 40);
-        _d.FillStroke(disc, Paint.RadialEllipse(c, new Vector2(r, r * 0.3f), new GradientStop(0, Color.White.WithAlpha(_flying ? 0.2f : 0.08f)), new GradientStop(0.8f, Color.White.WithAlpha(_flying ? 0.42f : 0.2f)), new GradientStop(1, Color.White.WithAlpha(0.1f))), Color.White.WithAlpha(0.35f), _line * 0.4f);
+        _d.FillStroke(disc, Paint.Solid(Color.White.WithAlpha(_flying ? 0.3f : 0.14f)), Color.White.WithAlpha(0.35f), _line * 0.4f);
         if (!_flying)
         {
             for (var i = 0; i < pr.Blades; i++)
@@ -687,7 +689,8 @@ internal sealed class PlanePainter
 
         var spinner = Geo.Ellipse(c + new Vector2(0, r * 0.02f), r * 0.2f, r * 0.26f, 20);
         var trim = Tone.Of(_p.Colors.Trim);
-        _d.FillStroke(spinner, Paint.Radial(c + new Vector2(-r * 0.08f, -r * 0.1f), r * 0.3f, trim.Light, trim.Dark), trim.Darkest, _line * 0.7f);
+        _d.FillStroke(spinner, Paint.Solid(trim.Base), trim.Darkest, _line * 0.7f);
+        _d.Fill(Geo.Ellipse(c + new Vector2(-r * 0.06f, -r * 0.09f), r * 0.07f, r * 0.09f, 12), Color.White.WithAlpha(0.7f));
     }
 
     private void PaintNozzle(NozzlePart n)
@@ -696,7 +699,8 @@ internal sealed class PlanePainter
         var r = S(n.Radius);
         _d.FillStroke(Geo.Ellipse(c, r, r * 0.5f, 24), Paint.Solid(Color.Hex("#2A2F3C")), Color.Hex("#121620"), _line * 0.7f);
         var glow = _p.EngineGlow;
-        _d.Fill(Geo.Ellipse(c + new Vector2(0, r * 0.08f), r * 0.7f, r * 0.32f, 20), Paint.RadialEllipse(c, new Vector2(r * 0.7f, r * 0.32f), new GradientStop(0, Tone.Mix(glow, Color.White, 0.6f)), new GradientStop(1, glow)));
+        _d.Fill(Geo.Ellipse(c + new Vector2(0, r * 0.08f), r * 0.7f, r * 0.32f, 20), glow);
+        _d.Fill(Geo.Ellipse(c + new Vector2(0, r * 0.05f), r * 0.35f, r * 0.15f, 16), Tone.Mix(glow, Color.White, 0.6f));
         _d.GlowEllipse(c + new Vector2(0, r * 0.3f), r * 1.5f, r * 1.0f, glow, _flying ? 0.6f : 0.35f);
     }
 
@@ -757,7 +761,7 @@ internal sealed class PlanePainter
         var r = MathF.Max(main.Width * 0.4f, 5.5f);
         var c = M(main.X, y);
         var text = _p.Level.ToString(CultureInfo.InvariantCulture);
-        _d.FillStroke(Geo.Circle(c, S(r), 28), Paint.Radial(c + new Vector2(-S(r) * 0.3f, -S(r) * 0.3f), S(r) * 1.5f, Color.White, Color.Hex("#D5DEEC")), _p.Colors.Body.Darkest, _line * 0.7f);
+        _d.FillStroke(Geo.Circle(c, S(r), 28), Paint.Solid(Color.Hex("#F4F7FC")), _p.Colors.Body.Darkest, _line * 0.7f);
         Digits.Paint(_d, text, c, S(r) * (text.Length > 1 ? 1.05f : 1.25f), Paint.Solid(Palette.Slate), Color.Clear, 0, 1.1f);
     }
 
