@@ -11,6 +11,7 @@ internal sealed record CommandLine
           --screenshot PATH   write a PNG of the last frame to PATH
           --script FILE       replay timed input from FILE (see docs/script.md)
           --data-dir DIR      keep the game's files in DIR
+          --gallery [SHEET]   show the art's sheets, one per page (click or arrow keys turn pages)
           --help              show this text
         """;
 
@@ -23,6 +24,9 @@ internal sealed record CommandLine
     public string? DataDir { get; init; }
 
     public bool Help { get; init; }
+
+    /// <summary>The gallery's first sheet ("" for the first of all), or null to run the game.</summary>
+    public string? Gallery { get; init; }
 
     /// <summary>The options, or the reason they are wrong.</summary>
     public static (CommandLine? Options, string? Error) Parse(IReadOnlyList<string> args)
@@ -48,6 +52,19 @@ internal sealed record CommandLine
                 }
 
                 result = result with { Help = true };
+                continue;
+            }
+
+            if (arg is "--gallery")
+            {
+                // the sheet is optional: a following option is not taken for it
+                var sheet = inline;
+                if (sheet is null && i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal))
+                {
+                    sheet = args[++i];
+                }
+
+                result = result with { Gallery = sheet ?? "" };
                 continue;
             }
 

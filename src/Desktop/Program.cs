@@ -4,6 +4,7 @@ using Desktop.Demo;
 using Desktop.Scripting;
 using Engine;
 using Engine.Raylib;
+using Game.Art;
 
 namespace Desktop;
 
@@ -101,8 +102,16 @@ internal static class Program
             host.RequestQuit();
         }
 
-        DemoScene.Register(host);
-        host.Scenes.LoadScene(DemoScene.Name);
+        if (options.Gallery is { } sheet)
+        {
+            ArtGallery.Register(host, sheet);
+            host.Scenes.LoadScene(ArtGallery.SceneName);
+        }
+        else
+        {
+            DemoScene.Register(host);
+            host.Scenes.LoadScene(DemoScene.Name);
+        }
 
         window.BeforeStep = (h, frame) =>
         {
