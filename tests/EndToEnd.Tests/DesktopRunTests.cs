@@ -32,6 +32,7 @@ public sealed class DesktopRunTests : IDisposable
 
         Assert.True(result.ExitCode == 0, $"exit code {result.ExitCode}; the game printed:\n{result.Errors}");
         Assert.Contains("ran 90 frames", result.Errors);
+        Assert.DoesNotContain(" error: ", result.Errors);
         Assert.True(File.Exists(Path.Combine(data, "HangarMerge.log")), "the log file is in the data folder");
 
         var png = Png.Read(shot);
