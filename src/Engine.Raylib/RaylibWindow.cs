@@ -101,7 +101,6 @@ public sealed class RaylibWindow : IDisposable
             _renderer.Render(list, _box, host.Rendering.ClearColor);
             AfterDraw?.Invoke(FrameCount);
             var t3 = Stopwatch.GetTimestamp();
-
             EndDrawing();
             var t4 = Stopwatch.GetTimestamp();
             _stepTicks += t1 - t0;
