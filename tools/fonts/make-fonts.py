@@ -5,11 +5,13 @@ Run it through make-fonts.sh. For the same package versions the output is
 byte-for-byte the same: fontTools keeps the source fonts' head timestamps
 and every codepoint list here is sorted.
 """
+import io
 import os
 import sys
 from concurrent.futures import ProcessPoolExecutor
 
 from fontTools import subset
+from fontTools.merge import Merger
 from fontTools.ttLib import TTCollection, TTFont
 
 NOTO_TTF = "/usr/share/fonts/truetype/noto"
@@ -38,10 +40,15 @@ LATIN = set().union(
     span(0x20A0, 0x20CF),  # currency
     span(0x2100, 0x214F),  # letterlike (No., TM)
     span(0x2150, 0x218F),  # number forms (fractions)
+    {0x25CC, 0xFFFD},
+)
+
+# Noto Sans has no arrows or maths operators (not even U+2212 minus); Noto
+# Sans Mono is the same design and has both weights, so those come from it.
+SYMBOLS = set().union(
     span(0x2190, 0x21FF),  # arrows
     span(0x2200, 0x22FF),  # maths operators
     span(0x25A0, 0x25FF),  # geometric shapes
-    {0xFFFD},
 )
 
 THAI = set().union(
@@ -116,7 +123,9 @@ def options(keep_layout, font_number=-1):
     opts.notdef_outline = True
     opts.name_IDs = [0, 1, 2, 3, 4, 5, 6, 7, 13, 14]  # keeps copyright and licence
     opts.drop_tables += ["BASE", "VORG", "vhea", "vmtx"]  # no vertical text
-    if not keep_layout:
+    if keep_layout:
+        opts.glyph_names = True  # names like uni0E48.small say what each alternate is for
+    else:
         # raylib neither shapes nor kerns; precomposed letters cover our text.
         opts.layout_features = []
         opts.drop_tables += ["GSUB", "GPOS", "GDEF"]
@@ -124,13 +133,34 @@ def options(keep_layout, font_number=-1):
     return opts
 
 
-def build(job):
-    source, out, codepoints, keep_layout, font_number = job
+def subset_part(source, font_number, codepoints, keep_layout):
     opts = options(keep_layout, font_number)
-    font = subset.load_font(source, opts, dontLoadGlyphNames=True)
+    font = subset.load_font(source, opts, dontLoadGlyphNames=not opts.glyph_names)
     subsetter = subset.Subsetter(opts)
     subsetter.populate(unicodes=sorted(codepoints))
     subsetter.subset(font)
+    return font, opts
+
+
+def build(job):
+    out, keep_layout, parts = job
+    fonts, have = [], set()
+    for source, font_number, codepoints in parts:
+        font, opts = subset_part(source, font_number, codepoints - have, keep_layout)
+        have |= set(font.getBestCmap())
+        fonts.append(font)
+    font = fonts[0]
+    if len(fonts) > 1:
+        streams = []
+        for part in fonts:
+            streams.append(io.BytesIO())
+            part.save(streams[-1])
+            streams[-1].seek(0)
+        font = Merger().merge(streams)  # names and metrics come from the first part
+        # Merger stamps the current time; keep the source's so rebuilds match.
+        font["head"].created = fonts[0]["head"].created
+        font["head"].modified = fonts[0]["head"].modified
+        font.recalcTimestamp = False
     # stb_truetype (raylib) uses the last Unicode cmap subtable it meets; a
     # variation-sequence one (format 14) must not be it, and we have no use for it.
     font["cmap"].tables = [t for t in font["cmap"].tables if t.format != 14]
@@ -141,19 +171,22 @@ def build(job):
 def jobs(out_dir):
     weights = ("Regular", "Bold")
     for weight in weights:
-        yield (f"{NOTO_TTF}/NotoSans-{weight}.ttf",
-               f"{out_dir}/NotoSans-{weight}.ttf", LATIN, False, -1)
+        yield (f"{out_dir}/NotoSans-{weight}.ttf", False, [
+            (f"{NOTO_TTF}/NotoSans-{weight}.ttf", -1, LATIN | SYMBOLS),
+            (f"{NOTO_TTF}/NotoSansMono-{weight}.ttf", -1, SYMBOLS),
+        ])
     # Thai keeps its GSUB/GPOS: the alternate mark glyphs they reach are
     # what a later mark-placement pass will need, and they cost a few KB.
     for weight in weights:
-        yield (f"{NOTO_TTF}/NotoSansThai-{weight}.ttf",
-               f"{out_dir}/NotoSansThai-{weight}.ttf", THAI, True, -1)
+        yield (f"{out_dir}/NotoSansThai-{weight}.ttf", True, [
+            (f"{NOTO_TTF}/NotoSansThai-{weight}.ttf", -1, THAI),
+        ])
     cjk = cjk_codepoints()
     for weight in weights:
         ttc = f"{NOTO_CJK}/NotoSansCJK-{weight}.ttc"
         # The SC face: its traditional, kana and hangul shapes serve all four languages.
         face = cjk_face(ttc, f"NotoSansCJKsc-{weight}")
-        yield (ttc, f"{out_dir}/NotoSansCJK-{weight}.otf", cjk, False, face)
+        yield (f"{out_dir}/NotoSansCJK-{weight}.otf", False, [(ttc, face, cjk)])
 
 
 def licence_body():
@@ -177,11 +210,14 @@ def licence_body():
     return "\n".join(lines).strip("\n") + "\n"
 
 
-def write_licence(out_dir, fonts):
+def write_licence(out_dir, job_list):
     notices = {}
-    for path in fonts:
-        notice = TTFont(path, lazy=True)["name"].getDebugName(0)
-        notices.setdefault(notice, []).append(os.path.basename(path))
+    for out, _, parts in job_list:
+        for source, font_number, _ in parts:
+            name = TTFont(source, lazy=True, fontNumber=font_number)["name"]
+            files = notices.setdefault(name.getDebugName(0), [])
+            if os.path.basename(out) not in files:
+                files.append(os.path.basename(out))
     head = "".join(f"{', '.join(files)}:\n{notice}\n\n" for notice, files in notices.items())
     text = (head
             + "This Font Software is licensed under the SIL Open Font License, Version 1.1.\n"
@@ -200,6 +236,7 @@ SCRIPTS = [
     ("Kana", lambda c: 0x3040 <= c <= 0x30FF or 0x31F0 <= c <= 0x31FF),
     ("Hangul", lambda c: 0xAC00 <= c <= 0xD7A3 or 0x3130 <= c <= 0x318F),
     ("Han", is_han),
+    ("arrows and maths", lambda c: 0x2190 <= c <= 0x22FF),
 ]
 
 
@@ -215,9 +252,10 @@ def summary(path):
 def main():
     out_dir = sys.argv[1]
     os.makedirs(out_dir, exist_ok=True)
+    job_list = list(jobs(out_dir))
     with ProcessPoolExecutor() as pool:
-        fonts = list(pool.map(build, jobs(out_dir)))
-    write_licence(out_dir, fonts)
+        fonts = list(pool.map(build, job_list))
+    write_licence(out_dir, job_list)
     for path in fonts:
         print(summary(path))
 

@@ -64,6 +64,7 @@ internal static class DemoScene
         gauge.AddComponent<Gauge>().SortingLayer = SortingLayers.Ui;
 
         cameraGo.AddComponent<Weather>();
+        UiDemoPanel.Build(host);
     }
 
     private static void FitCamera(EngineHost host, Camera camera) =>

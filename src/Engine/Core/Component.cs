@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Reflection;
 
 namespace Engine;
 
@@ -13,8 +12,11 @@ namespace Engine;
 /// <item>each frame, in this order for all components: <see cref="FixedUpdate"/> (zero or more 60 Hz steps),
 /// <see cref="Update"/>, then timed sequences and tweens, then <see cref="LateUpdate"/>;</item>
 /// <item><see cref="OnDisable"/> when it is disabled, its object is deactivated, or before destruction;</item>
-/// <item><see cref="OnDestroy"/> at the end of the frame in which it, or its object, was destroyed;</item>
-/// <item><see cref="OnApplicationPause"/> when the app is paused or resumed, <see cref="OnApplicationQuit"/> before quitting.</item>
+/// <item><see cref="OnDestroy"/> at the end of the frame in which it, or its object, was destroyed
+/// (from the call to Destroy on, it gets no more per-frame calls);</item>
+/// <item><see cref="OnApplicationPause"/> when the app is paused or resumed, <see cref="OnApplicationQuit"/> before quitting;</item>
+/// <item><see cref="OnTransformParentChanged"/> and <see cref="OnTransformChildrenChanged"/> (awake components only) when the
+/// hierarchy around the object changes, so cached lookups up or down the tree can be refreshed.</item>
 /// </list>
 /// Timed sequences started by a component end when it is destroyed or its object is deactivated.
 /// Only overridden per-frame methods are called: a component without Update costs nothing per frame.
@@ -103,82 +105,80 @@ public abstract class Component : Object
 
     public void StopAllCoroutines() => EngineHost.Require().Coroutines.StopAll(this);
 
-    protected internal virtual void Awake()
+    protected virtual void Awake()
     {
     }
 
-    protected internal virtual void OnEnable()
+    protected virtual void OnEnable()
     {
     }
 
-    protected internal virtual void Start()
+    protected virtual void Start()
     {
     }
 
-    protected internal virtual void FixedUpdate()
+    protected virtual void FixedUpdate()
     {
     }
 
-    protected internal virtual void Update()
+    protected virtual void Update()
     {
     }
 
-    protected internal virtual void LateUpdate()
+    protected virtual void LateUpdate()
     {
     }
 
-    protected internal virtual void OnDisable()
+    protected virtual void OnDisable()
     {
     }
 
-    protected internal virtual void OnDestroy()
+    protected virtual void OnDestroy()
     {
     }
 
-    protected internal virtual void OnApplicationPause(bool paused)
+    protected virtual void OnApplicationPause(bool paused)
     {
     }
 
-    protected internal virtual void OnApplicationQuit()
+    protected virtual void OnApplicationQuit()
+    {
+    }
+
+    /// <summary>This object, or one above it, was moved under another parent.</summary>
+    protected virtual void OnTransformParentChanged()
+    {
+    }
+
+    /// <summary>A child was added to, removed from or reordered under this object.</summary>
+    protected virtual void OnTransformChildrenChanged()
     {
     }
 
     internal void Attach(GameObject go) => _gameObject = go;
-}
 
-/// <summary>Which per-frame methods a component type overrides, found once per type.</summary>
-internal sealed class ComponentTraits
-{
-    private static readonly Dictionary<Type, ComponentTraits> _cache = [];
-    private static readonly Lock _gate = new();
+    // the engine calls the lifecycle through these, so overrides everywhere stay plain `protected`
+    internal void CallAwake() => Awake();
 
-    public bool HasUpdate { get; private init; }
-    public bool HasFixedUpdate { get; private init; }
-    public bool HasLateUpdate { get; private init; }
+    internal void CallOnEnable() => OnEnable();
 
-    public static ComponentTraits Of(Type type)
-    {
-        lock (_gate)
-        {
-            if (_cache.TryGetValue(type, out var traits))
-            {
-                return traits;
-            }
+    internal void CallStart() => Start();
 
-            traits = new ComponentTraits
-            {
-                HasUpdate = Overrides(type, nameof(Component.Update)),
-                HasFixedUpdate = Overrides(type, nameof(Component.FixedUpdate)),
-                HasLateUpdate = Overrides(type, nameof(Component.LateUpdate)),
-            };
-            _cache[type] = traits;
-            return traits;
-        }
-    }
+    internal void CallFixedUpdate() => FixedUpdate();
 
-    private static bool Overrides(Type type, string method)
-    {
-        var m = type.GetMethod(method, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes);
-        return m is not null && m.DeclaringType != typeof(Component);
-    }
+    internal void CallUpdate() => Update();
+
+    internal void CallLateUpdate() => LateUpdate();
+
+    internal void CallOnDisable() => OnDisable();
+
+    internal void CallOnDestroy() => OnDestroy();
+
+    internal void CallOnApplicationPause(bool paused) => OnApplicationPause(paused);
+
+    internal void CallOnApplicationQuit() => OnApplicationQuit();
+
+    internal void CallOnTransformParentChanged() => OnTransformParentChanged();
+
+    internal void CallOnTransformChildrenChanged() => OnTransformChildrenChanged();
 }

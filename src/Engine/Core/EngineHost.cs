@@ -179,7 +179,7 @@ public sealed class EngineHost : IDisposable
         }
 
         _current = this;
-        Lifecycle.Broadcast(Scenes.AllRoots(), static c => c.OnApplicationPause(true), "OnApplicationPause");
+        Lifecycle.Broadcast(Scenes.AllRoots(), static c => c.CallOnApplicationPause(true), "OnApplicationPause");
         IsPaused = true;
         PauseChanged?.Invoke(true);
     }
@@ -196,7 +196,7 @@ public sealed class EngineHost : IDisposable
         IsPaused = false;
         Clock.ResetFrameStart();
         Clock.CapNextDelta();
-        Lifecycle.Broadcast(Scenes.AllRoots(), static c => c.OnApplicationPause(false), "OnApplicationPause");
+        Lifecycle.Broadcast(Scenes.AllRoots(), static c => c.CallOnApplicationPause(false), "OnApplicationPause");
         PauseChanged?.Invoke(false);
     }
 
@@ -213,7 +213,7 @@ public sealed class EngineHost : IDisposable
 
         _current = this;
         Pause();
-        Lifecycle.Broadcast(Scenes.AllRoots(), static c => c.OnApplicationQuit(), "OnApplicationQuit");
+        Lifecycle.Broadcast(Scenes.AllRoots(), static c => c.CallOnApplicationQuit(), "OnApplicationQuit");
         Quitting?.Invoke();
         try
         {

@@ -13,6 +13,9 @@ public sealed class EngineOptions
 
     public IKeyValueStorage Storage { get; init; } = new MemoryKeyValueStorage();
 
+    /// <summary>The folder for files the game writes besides its preferences (downloads, caches); null for none.</summary>
+    public string? DataPath { get; init; }
+
     public IDeviceInfo Device { get; init; } = new HeadlessDeviceInfo();
 
     public IAudioDevice Audio { get; init; } = new NullAudioDevice();

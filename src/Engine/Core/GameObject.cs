@@ -145,9 +145,11 @@ public sealed class GameObject : Object
             return own;
         }
 
-        foreach (var child in Transform.Children)
+        // an index loop: a foreach over the read-only list boxes an enumerator (row binding runs per frame)
+        var children = Transform.Children;
+        for (var i = 0; i < children.Count; i++)
         {
-            var found = child.GameObject.GetComponentInChildren<T>(includeInactive);
+            var found = children[i].GameObject.GetComponentInChildren<T>(includeInactive);
             if (found is not null)
             {
                 return found;
@@ -167,9 +169,10 @@ public sealed class GameObject : Object
         }
 
         GetComponents(results);
-        foreach (var child in Transform.Children)
+        var children = Transform.Children;
+        for (var i = 0; i < children.Count; i++)
         {
-            child.GameObject.GetComponentsInChildren(results, includeInactive);
+            children[i].GameObject.GetComponentsInChildren(results, includeInactive);
         }
     }
 

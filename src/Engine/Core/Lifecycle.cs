@@ -122,17 +122,17 @@ internal sealed class Lifecycle
             }
 
             c.Started = true;
-            Invoke(c, static x => x.Start(), "Start");
+            Invoke(c, static x => x.CallStart(), "Start");
         }
 
         _starts.Compact();
     }
 
-    public void RunFixedUpdate() => RunPhase(_fixedUpdates, static c => c.FixedUpdate(), "FixedUpdate");
+    public void RunFixedUpdate() => RunPhase(_fixedUpdates, static c => c.CallFixedUpdate(), "FixedUpdate");
 
-    public void RunUpdate() => RunPhase(_updates, static c => c.Update(), "Update");
+    public void RunUpdate() => RunPhase(_updates, static c => c.CallUpdate(), "Update");
 
-    public void RunLateUpdate() => RunPhase(_lateUpdates, static c => c.LateUpdate(), "LateUpdate");
+    public void RunLateUpdate() => RunPhase(_lateUpdates, static c => c.CallLateUpdate(), "LateUpdate");
 
     /// <summary>Due delayed destructions join the queue; then the queue is destroyed.</summary>
     public void FlushDestroyed()
@@ -193,7 +193,7 @@ internal sealed class Lifecycle
             Unregister(c);
             if (c.Awoken)
             {
-                Invoke(c, static x => x.OnDestroy(), "OnDestroy");
+                Invoke(c, static x => x.CallOnDestroy(), "OnDestroy");
             }
 
             c.IsDestroyed = true;
@@ -231,6 +231,36 @@ internal sealed class Lifecycle
         Return(list);
     }
 
+    /// <summary>Tells the awake components of <paramref name="go"/> and its subtree that a parent changed.</summary>
+    public void NotifyParentChanged(GameObject go)
+    {
+        var list = Rent();
+        Collect(go, list);
+        foreach (var c in list)
+        {
+            if (c.Awoken && !c.IsDestroying)
+            {
+                Invoke(c, static x => x.CallOnTransformParentChanged(), "OnTransformParentChanged");
+            }
+        }
+
+        Return(list);
+    }
+
+    /// <summary>Tells the awake components of <paramref name="go"/> that its children changed.</summary>
+    public void NotifyChildrenChanged(GameObject go)
+    {
+        var components = go.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            var c = components[i];
+            if (c.Awoken && !c.IsDestroying && c is not Transform)
+            {
+                Invoke(c, static x => x.CallOnTransformChildrenChanged(), "OnTransformChildrenChanged");
+            }
+        }
+    }
+
     private List<Component> Rent() => _pool.Count > 0 ? _pool.Pop() : [];
 
     private void Return(List<Component> list)
@@ -251,7 +281,7 @@ internal sealed class Lifecycle
         Unregister(c);
         if (c.Awoken)
         {
-            Invoke(c, static x => x.OnDestroy(), "OnDestroy");
+            Invoke(c, static x => x.CallOnDestroy(), "OnDestroy");
         }
 
         c.IsDestroyed = true;
@@ -287,17 +317,21 @@ internal sealed class Lifecycle
 
     private static void Collect(GameObject go, List<Component> into)
     {
-        foreach (var c in go.Components)
+        // index loops: a foreach over the read-only lists boxes an enumerator, and objects are
+        // activated and deactivated during play (list rows, pooled effects)
+        var components = go.Components;
+        for (var i = 0; i < components.Count; i++)
         {
-            if (c is not Transform)
+            if (components[i] is not Transform)
             {
-                into.Add(c);
+                into.Add(components[i]);
             }
         }
 
-        foreach (var child in go.Transform.Children)
+        var children = go.Transform.Children;
+        for (var i = 0; i < children.Count; i++)
         {
-            Collect(child.GameObject, into);
+            Collect(children[i].GameObject, into);
         }
     }
 
@@ -309,7 +343,7 @@ internal sealed class Lifecycle
         }
 
         c.Awoken = true;
-        Invoke(c, static x => x.Awake(), "Awake");
+        Invoke(c, static x => x.CallAwake(), "Awake");
     }
 
     private void Enable(Component c)
@@ -340,7 +374,7 @@ internal sealed class Lifecycle
             _starts.Add(c);
         }
 
-        Invoke(c, static x => x.OnEnable(), "OnEnable");
+        Invoke(c, static x => x.CallOnEnable(), "OnEnable");
     }
 
     private void Disable(Component c)
@@ -354,7 +388,7 @@ internal sealed class Lifecycle
         _updates.Remove(c);
         _fixedUpdates.Remove(c);
         _lateUpdates.Remove(c);
-        Invoke(c, static x => x.OnDisable(), "OnDisable");
+        Invoke(c, static x => x.CallOnDisable(), "OnDisable");
     }
 
     private void Unregister(Component c)

@@ -176,6 +176,7 @@ public sealed class Transform : Component
         var worldRot = Rotation;
         var worldScale = LossyScale;
         var wasActive = GameObject.ActiveInHierarchy;
+        var oldParent = _parent;
 
         if (_parent is not null)
         {
@@ -211,6 +212,17 @@ public sealed class Transform : Component
         }
 
         GameObject.OnHierarchyActiveMaybeChanged(wasActive);
+        var lifecycle = GameObject.Host.Lifecycle;
+        lifecycle.NotifyParentChanged(GameObject);
+        if (oldParent is not null && !oldParent.IsDestroying)
+        {
+            lifecycle.NotifyChildrenChanged(oldParent.GameObject);
+        }
+
+        if (parent is not null)
+        {
+            lifecycle.NotifyChildrenChanged(parent.GameObject);
+        }
     }
 
     public void SetAsLastSibling() => MoveSibling(int.MaxValue);
@@ -249,8 +261,13 @@ public sealed class Transform : Component
 
     internal void DetachFromParentForDestroy()
     {
-        _parent?._children.Remove(this);
+        var parent = _parent;
+        parent?._children.Remove(this);
         _parent = null;
+        if (parent is not null && !parent.IsDestroying)
+        {
+            GameObject.Host.Lifecycle.NotifyChildrenChanged(parent.GameObject);
+        }
     }
 
     private void MoveSibling(int index)
@@ -262,8 +279,14 @@ public sealed class Transform : Component
         }
 
         var list = _parent._children;
-        list.Remove(this);
-        list.Insert(Math.Clamp(index, 0, list.Count), this);
+        var old = list.IndexOf(this);
+        list.RemoveAt(old);
+        var at = Math.Clamp(index, 0, list.Count);
+        list.Insert(at, this);
+        if (at != old)
+        {
+            GameObject.Host.Lifecycle.NotifyChildrenChanged(_parent.GameObject);
+        }
     }
 
     private static float Div(float a, float b) => b == 0 ? a : a / b;

@@ -7,7 +7,7 @@ namespace Engine;
 public sealed class DrawList
 {
     private DrawCommand[] _commands = new DrawCommand[1024];
-    private ulong[] _keys = new ulong[1024];
+    private long[] _keys = new long[1024];
     private int _count;
     private bool _sorted;
 
@@ -33,10 +33,11 @@ public sealed class DrawList
         }
 
         _commands[_count] = command;
-        // offset to unsigned so that negative layers and orders sort first; the key is compared unsigned
-        var layer = (ulong)(ushort)(short)Math.Clamp(command.Layer, short.MinValue, short.MaxValue) ^ 0x8000;
-        var order = (ulong)(ushort)(short)Math.Clamp(command.Order, short.MinValue, short.MaxValue) ^ 0x8000;
-        _keys[_count] = (layer << 48) | (order << 32) | (uint)_count;
+        // 16 bits of layer, 16 of order (both offset to unsigned), 32 of arrival; the sign flip
+        // makes signed sorting follow the unsigned key
+        var layer = (ulong)(Math.Clamp(command.Layer, short.MinValue, short.MaxValue) + 32768);
+        var order = (ulong)(Math.Clamp(command.Order, short.MinValue, short.MaxValue) + 32768);
+        _keys[_count] = (long)((layer << 48) | (order << 32) | (uint)_count) ^ long.MinValue;
         _count++;
         _sorted = false;
     }

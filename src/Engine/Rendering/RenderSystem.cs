@@ -35,28 +35,28 @@ public sealed class RenderSystem
 
     private Camera? FindMainCamera()
     {
+        Camera? first = null;
+        var roots = _host.Scenes.ActiveScene.RootObjects;
+        for (var i = 0; i < roots.Count; i++)
         {
-            Camera? first = null;
-            foreach (var root in _host.Scenes.ActiveScene.RootObjects)
+            var found = FindCamera(roots[i], ref first);
+            if (found is not null)
             {
-                var found = FindCamera(root, ref first);
-                if (found is not null)
-                {
-                    return found;
-                }
+                return found;
             }
-
-            foreach (var root in _host.Scenes.PersistentScene.RootObjects)
-            {
-                var found = FindCamera(root, ref first);
-                if (found is not null)
-                {
-                    return found;
-                }
-            }
-
-            return first;
         }
+
+        var persistent = _host.Scenes.PersistentScene.RootObjects;
+        for (var i = 0; i < persistent.Count; i++)
+        {
+            var found = FindCamera(persistent[i], ref first);
+            if (found is not null)
+            {
+                return found;
+            }
+        }
+
+        return first;
     }
 
     /// <summary>The background colour of the frame (the main camera's).</summary>
@@ -133,8 +133,8 @@ public sealed class RenderSystem
         {
             if (components[i] is Renderer { Enabled: true } r && !r.IsDestroying)
             {
-                r.Collect(_list, context);
-                drawsChildren |= r.DrawsChildren;
+                r.CallCollect(_list, context);
+                drawsChildren |= r.CallDrawsChildren;
             }
         }
 

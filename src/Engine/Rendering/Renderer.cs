@@ -11,11 +11,15 @@ public abstract class Renderer : Component
     public int SortingOrder { get; set; }
 
     /// <summary>Adds this renderer's commands for the frame.</summary>
-    protected internal abstract void Collect(DrawList list, in RenderContext context);
+    protected abstract void Collect(DrawList list, in RenderContext context);
+
+    internal void CallCollect(DrawList list, in RenderContext context) => Collect(list, context);
 
     /// <summary>
     /// Called instead of visiting children when true: the renderer draws its whole subtree itself
     /// (UI canvases).
     /// </summary>
-    protected internal virtual bool DrawsChildren => false;
+    protected virtual bool DrawsChildren => false;
+
+    internal bool CallDrawsChildren => DrawsChildren;
 }

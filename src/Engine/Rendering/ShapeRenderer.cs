@@ -6,7 +6,7 @@ namespace Engine;
 /// Draws a vector shape live (gauges, bars, debug outlines). The shape's coordinates are pixels with
 /// Y down; <see cref="PixelsPerUnit"/> of them make one world unit, centred on <see cref="Pivot"/>.
 /// </summary>
-public sealed class ShapeRenderer : Renderer
+public sealed class ShapeRenderer : Renderer, IColorTarget
 {
     public VectorShape? Shape { get; set; }
 
@@ -17,7 +17,7 @@ public sealed class ShapeRenderer : Renderer
     /// <summary>The point of the shape's coordinates that sits on the object's position.</summary>
     public Vector2 Pivot { get; set; }
 
-    protected internal override void Collect(DrawList list, in RenderContext context)
+    protected override void Collect(DrawList list, in RenderContext context)
     {
         if (Shape is null || Color.A <= 0)
         {

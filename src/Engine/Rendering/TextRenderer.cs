@@ -7,7 +7,7 @@ namespace Engine;
 /// canvas pixels (0: one line as wide as the text) centred on the object per the alignment, drawn at
 /// the object's position and scale.
 /// </summary>
-public sealed class TextRenderer : Renderer
+public sealed class TextRenderer : Renderer, IColorTarget
 {
     private readonly TextLayout _layout = new();
 
@@ -27,7 +27,7 @@ public sealed class TextRenderer : Renderer
 
     public TextLayout Layout => _layout;
 
-    protected internal override void Collect(DrawList list, in RenderContext context)
+    protected override void Collect(DrawList list, in RenderContext context)
     {
         if (string.IsNullOrEmpty(Text) || Color.A <= 0)
         {

@@ -101,7 +101,8 @@ public sealed class FrameClock
         FrameCount++;
 
         _fixedAccumulator += DeltaTime;
-        var steps = (int)(_fixedAccumulator / FixedDeltaTime);
+        // a hair of slack so float rounding never drops a step that is due
+        var steps = (int)((_fixedAccumulator + 1e-7) / FixedDeltaTime);
         if (steps > MaxFixedStepsPerFrame)
         {
             steps = MaxFixedStepsPerFrame;
@@ -109,7 +110,7 @@ public sealed class FrameClock
         }
         else
         {
-            _fixedAccumulator -= steps * FixedDeltaTime;
+            _fixedAccumulator = Math.Max(0, _fixedAccumulator - (steps * (double)FixedDeltaTime));
         }
 
         return steps;

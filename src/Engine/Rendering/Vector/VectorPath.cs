@@ -242,15 +242,3 @@ public sealed class VectorPath
         }
     }
 }
-
-public enum PathVerb : byte
-{
-    Move,
-    Line,
-    Quad,
-    Cubic,
-    Close,
-}
-
-/// <summary>One step of a path: the end point and, for curves, the control points.</summary>
-public readonly record struct PathSegment(PathVerb Verb, Vector2 Point, Vector2 Control1, Vector2 Control2);

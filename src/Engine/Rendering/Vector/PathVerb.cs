@@ -1,0 +1,10 @@
+namespace Engine;
+
+public enum PathVerb : byte
+{
+    Move,
+    Line,
+    Quad,
+    Cubic,
+    Close,
+}

@@ -1,0 +1,9 @@
+namespace Engine.UI;
+
+public enum SelectionState : byte
+{
+    Normal,
+    Highlighted,
+    Pressed,
+    Disabled,
+}

@@ -1,0 +1,8 @@
+namespace Engine.UI;
+
+public enum Transition : byte
+{
+    None,
+    ColorTint,
+    SpriteSwap,
+}

@@ -1,0 +1,7 @@
+namespace Engine.UI;
+
+/// <summary>The pointer moved past the drag threshold while pressed on this drag handler.</summary>
+public interface IBeginDragHandler
+{
+    void OnBeginDrag(PointerEventData eventData);
+}

@@ -1,0 +1,7 @@
+namespace Engine.UI;
+
+/// <summary>The pointer moved while this object is being dragged.</summary>
+public interface IDragHandler
+{
+    void OnDrag(PointerEventData eventData);
+}

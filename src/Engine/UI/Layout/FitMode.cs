@@ -1,0 +1,8 @@
+namespace Engine.UI;
+
+public enum FitMode : byte
+{
+    Unconstrained,
+    MinSize,
+    PreferredSize,
+}

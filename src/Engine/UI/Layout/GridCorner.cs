@@ -1,0 +1,9 @@
+namespace Engine.UI;
+
+public enum GridCorner : byte
+{
+    UpperLeft,
+    UpperRight,
+    LowerLeft,
+    LowerRight,
+}

@@ -1,0 +1,130 @@
+using System.Diagnostics.CodeAnalysis;
+using Engine;
+using XPlugin;
+
+namespace GameClient;
+
+/// <summary>
+/// The single long-lived host of the platform services, on its own object "Client" that survives scene
+/// changes. It loads the configuration when created, starts its modules one after another
+/// (<see cref="Init(Action)"/>), and ends them when its object is destroyed. The rest of the game reaches it
+/// through <see cref="Ins"/>.
+/// </summary>
+public sealed class Client : Component
+{
+    private readonly List<BaseModule> _modules = [];
+
+    /// <summary>The current client; null before creation and after destruction.</summary>
+    public static Client? Ins { get; private set; }
+
+    /// <summary>A client exists and has finished starting.</summary>
+    public static bool IsInited => Ins is { Inited: true };
+
+    /// <summary>True once every module started and the start callback ran.</summary>
+    public bool Inited { get; private set; }
+
+    /// <summary>The modules in start order.</summary>
+    [SuppressMessage("Style", "IDE1006", Justification = "modList is the name the game's rules give")]
+    public IReadOnlyList<BaseModule> modList => _modules;
+
+    public ClientConfig Config { get; private set; } = new();
+
+    public EventModule? Event { get; private set; }
+
+    /// <summary>Creates the client object, keeps it across scene loads and makes it <see cref="Ins"/>.</summary>
+    public static Client Create()
+    {
+        var go = new GameObject("Client");
+        DontDestroyOnLoad(go);
+        var client = go.AddComponent<Client>();
+        Ins = client;
+        return client;
+    }
+
+    /// <summary>Starts the modules in order; then each one's Ready, then <paramref name="cb"/>, then <see cref="Inited"/>.</summary>
+    public void Init(Action? cb)
+    {
+        Engine.Log.Info("客户端开始初始化");
+        AddModules();
+        StartModules(cb);
+    }
+
+    /// <summary>Starts the given modules in place of the game's own (tests).</summary>
+    internal void Init(Action? cb, IEnumerable<BaseModule> modules)
+    {
+        Engine.Log.Info("客户端开始初始化");
+        _modules.Clear();
+        foreach (var module in modules)
+        {
+            _modules.Add(module);
+            if (module is EventModule events)
+            {
+                Event = events;
+            }
+        }
+
+        StartModules(cb);
+    }
+
+    /// <summary>Destroys the client's object; its modules end with it.</summary>
+    public void Destroy() => Destroy(GameObject);
+
+    /// <summary>Restarts the game in place: every object goes, the client and the bootstrap too, and "Main" loads,
+    /// which brings up a fresh bootstrap and client.</summary>
+    public static void RestartGame()
+    {
+        var scenes = EngineHost.Require().Scenes;
+        foreach (var root in scenes.ActiveScene.RootObjects.ToArray())
+        {
+            Destroy(root);
+        }
+
+        Tween.KillAll();
+        foreach (var root in scenes.PersistentScene.RootObjects.ToArray())
+        {
+            Engine.Log.Info($"restart: destroying {root.Name}");
+            Destroy(root);
+        }
+
+        scenes.LoadScene("Main");
+    }
+
+    protected override void Awake() => Config = ClientConfig.Load();
+
+    protected override void OnDestroy()
+    {
+        foreach (var module in _modules)
+        {
+            module.Destroy();
+        }
+
+        if (ReferenceEquals(Ins, this))
+        {
+            Ins = null;
+        }
+    }
+
+    // The native bridge, advertising, analytics, login, purchases, notifications and word filter join this
+    // list, in that order around the event bus, as they are built.
+    private void AddModules()
+    {
+        _modules.Clear();
+        Event = new EventModule();
+        _modules.Add(Event);
+    }
+
+    private void StartModules(Action? cb)
+    {
+        _modules.ForEachAsync(static (module, next) => module.Init(next), () =>
+        {
+            foreach (var module in _modules)
+            {
+                module.Ready();
+            }
+
+            Engine.Log.Info("客户端初始化结束");
+            cb?.Invoke();
+            Inited = true;
+        });
+    }
+}
