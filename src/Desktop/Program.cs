@@ -113,17 +113,18 @@ internal static class Program
             }
         };
         var lastWritten = false;
+        var shotsFailed = false;
         window.AfterDraw = frame =>
         {
             if (script?.PendingScreenshot is { } shot)
             {
-                window.SaveScreenshot(shot);
+                shotsFailed |= !window.SaveScreenshot(shot);
                 script.PendingScreenshot = null;
             }
 
             if (options.Screenshot is { } last && (host.QuitRequested || (options.Frames is { } n && frame >= n - 1)))
             {
-                window.SaveScreenshot(last);
+                shotsFailed |= !window.SaveScreenshot(last);
                 lastWritten = true;
             }
         };
@@ -132,10 +133,11 @@ internal static class Program
         if (options.Screenshot is { } final && !lastWritten)
         {
             // the window was closed: the frame it showed last is drawn once more and kept
-            window.SaveFinalFrame(host, final);
+            shotsFailed |= !window.SaveFinalFrame(host, final);
         }
 
         Log.Info("Hangar Merge closed");
-        return 0;
+        // a run asked for pictures it did not get has not done its job
+        return shotsFailed ? 1 : 0;
     }
 }

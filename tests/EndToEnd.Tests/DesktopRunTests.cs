@@ -46,6 +46,21 @@ public sealed class DesktopRunTests : IDisposable
         Assert.True(orange > 0.01, $"the orange panel covers {orange:P2} of the screen");
     }
 
+    [Fact]
+    public void A_screenshot_that_cannot_be_written_fails_the_run_after_a_clean_quit()
+    {
+        using var screen = VirtualScreen.Start();
+
+        var result = Game.Run(
+            ["--frames", "3", "--screenshot", "/proc/no-such-folder/shot.png", "--data-dir", Path.Combine(_dir, "data")],
+            new Dictionary<string, string?> { ["DISPLAY"] = screen.Display, ["WAYLAND_DISPLAY"] = null },
+            TimeSpan.FromSeconds(120));
+
+        Assert.Equal(1, result.ExitCode);
+        Assert.Contains("could not write the screenshot /proc/no-such-folder/shot.png", result.Errors);
+        Assert.Contains("Hangar Merge closed", result.Errors);
+    }
+
     public static TheoryData<string[], string?, int, string> Refusals => new()
     {
         { ["--frames", "zero"], ":0", 2, "--frames wants a whole number" },
