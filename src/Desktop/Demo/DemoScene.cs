@@ -59,6 +59,10 @@ internal static class DemoScene
         fps.AddComponent<FpsCounter>();
         fps.AddComponent<PinToCorner>();
 
+        var badge = new GameObject("Badge");
+        badge.Transform.LocalPosition = new Vector3(4.1f, -5.9f, 0);
+        badge.AddComponent<PixelBadge>();
+
         var gauge = new GameObject("Gauge");
         gauge.Transform.LocalPosition = new Vector3(-3.9f, -3.95f, 0);
         gauge.AddComponent<Gauge>().SortingLayer = SortingLayers.Ui;
