@@ -13,10 +13,12 @@ public sealed class DesktopRunTests : IDisposable
         using var screen = VirtualScreen.Start();
         var script = Path.Combine(_dir, "session.txt");
         File.WriteAllText(script, """
-            # let the scene settle, drag across it, press the back key (it must not close the game), tap
+            # let the scene settle, drag across it, press the back key (it must not close the game),
+            # type in three scripts (their glyphs are rasterised as they come), tap
             frames 20
             drag 300 1400 800 700 15
             key escape
+            text Xin chào 你好 한
             frames 5
             down 540 1000
             frames 3
