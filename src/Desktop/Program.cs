@@ -13,6 +13,9 @@ internal static class Program
     private const int DefaultWidth = 540;
     private const int DefaultHeight = 960;
 
+    /// <summary>The installation's saved preferences and progress, in the data folder.</summary>
+    public const string PreferencesFile = "preferences.hmkv";
+
     public static int Main(string[] args)
     {
         var start = Stopwatch.GetTimestamp();
@@ -84,6 +87,8 @@ internal static class Program
         using var host = new EngineHost(new EngineOptions
         {
             AssetsRoot = assets,
+            Storage = new FileKeyValueStorage(Path.Combine(dataDir, PreferencesFile)),
+            DataPath = dataDir,
             Graphics = window.Graphics,
             Fonts = window.Fonts,
             Audio = window.Audio,

@@ -36,6 +36,7 @@ public sealed class DesktopRunTests : IDisposable
         Assert.Contains("ran 90 frames", result.Errors);
         Assert.DoesNotContain(" error: ", result.Errors);
         Assert.True(File.Exists(Path.Combine(data, "HangarMerge.log")), "the log file is in the data folder");
+        Assert.True(File.Exists(Path.Combine(data, "preferences.hmkv")), "quitting flushed the preferences to the data folder");
 
         var png = Png.Read(shot);
         Assert.Equal((540, 960), (png.Width, png.Height));
