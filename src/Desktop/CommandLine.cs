@@ -13,6 +13,7 @@ internal sealed record CommandLine
           --data-dir DIR      keep the game's files in DIR
           --service URL       use the publisher service at URL (http or https) instead of the built-in one
           --no-ads            turn adverts off: no video is ready, no interstitial or frame shows
+          --gallery [SHEET]   show the art's sheets, one per page (click or arrow keys turn pages)
           --help              show this text
         """;
 
@@ -30,6 +31,9 @@ internal sealed record CommandLine
     public Uri? Service { get; init; }
 
     public bool NoAds { get; init; }
+
+    /// <summary>The gallery's first sheet ("" for the first of all), or null to run the game.</summary>
+    public string? Gallery { get; init; }
 
     /// <summary>The options, or the reason they are wrong.</summary>
     public static (CommandLine? Options, string? Error) Parse(IReadOnlyList<string> args)
@@ -66,6 +70,19 @@ internal sealed record CommandLine
                 }
 
                 result = result with { NoAds = true };
+                continue;
+            }
+
+            if (arg is "--gallery")
+            {
+                // the sheet is optional: a following option is not taken for it
+                var sheet = inline;
+                if (sheet is null && i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal))
+                {
+                    sheet = args[++i];
+                }
+
+                result = result with { Gallery = sheet ?? "" };
                 continue;
             }
 

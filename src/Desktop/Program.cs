@@ -4,6 +4,7 @@ using Desktop.Demo;
 using Desktop.Scripting;
 using Engine;
 using Engine.Raylib;
+using Game.Art;
 
 namespace Desktop;
 
@@ -12,6 +13,9 @@ internal static class Program
 {
     private const int DefaultWidth = 540;
     private const int DefaultHeight = 960;
+
+    /// <summary>The installation's saved preferences and progress, in the data folder.</summary>
+    public const string PreferencesFile = "preferences.hmkv";
 
     public static int Main(string[] args)
     {
@@ -84,11 +88,12 @@ internal static class Program
         using var host = new EngineHost(new EngineOptions
         {
             AssetsRoot = assets,
+            Storage = new FileKeyValueStorage(Path.Combine(dataDir, PreferencesFile)),
+            DataPath = dataDir,
             Graphics = window.Graphics,
             Fonts = window.Fonts,
             Audio = window.Audio,
             CanvasHeight = window.Letterbox.CanvasHeight,
-            DataPath = dataDir,
         });
         using var platform = DesktopPlatform.Start(host, dataDir, options.Service, adsEnabled: !options.NoAds);
 
@@ -103,8 +108,16 @@ internal static class Program
             host.RequestQuit();
         }
 
-        DemoScene.Register(host);
-        host.Scenes.LoadScene(DemoScene.Name);
+        if (options.Gallery is { } sheet)
+        {
+            ArtGallery.Register(host, sheet);
+            host.Scenes.LoadScene(ArtGallery.SceneName);
+        }
+        else
+        {
+            DemoScene.Register(host);
+            host.Scenes.LoadScene(DemoScene.Name);
+        }
 
         window.BeforeStep = (h, frame) =>
         {
@@ -115,17 +128,18 @@ internal static class Program
             }
         };
         var lastWritten = false;
+        var shotsFailed = false;
         window.AfterDraw = frame =>
         {
             if (script?.PendingScreenshot is { } shot)
             {
-                window.SaveScreenshot(shot);
+                shotsFailed |= !window.SaveScreenshot(shot);
                 script.PendingScreenshot = null;
             }
 
             if (options.Screenshot is { } last && (host.QuitRequested || (options.Frames is { } n && frame >= n - 1)))
             {
-                window.SaveScreenshot(last);
+                shotsFailed |= !window.SaveScreenshot(last);
                 lastWritten = true;
             }
         };
@@ -134,10 +148,11 @@ internal static class Program
         if (options.Screenshot is { } final && !lastWritten)
         {
             // the window was closed: the frame it showed last is drawn once more and kept
-            window.SaveFinalFrame(host, final);
+            shotsFailed |= !window.SaveFinalFrame(host, final);
         }
 
         Log.Info("Hangar Merge closed");
-        return 0;
+        // a run asked for pictures it did not get has not done its job
+        return shotsFailed ? 1 : 0;
     }
 }
