@@ -1,36 +1,35 @@
-using Engine;
 using Game;
 using GameClient;
+using UI;
+using XPlugin.Localization;
 
 namespace Vantor;
 
 public static partial class Utils
 {
     /// <summary>
-    /// A rewarded video: <paramref name="finishCb"/> runs only when the video was watched to the end.
-    /// With no video ready neither callback runs.
+    /// A rewarded video: the music pauses while it shows; <paramref name="finishCb"/> runs only when the
+    /// video was watched to the end. With no video ready the player is told so and neither callback runs.
     /// </summary>
     public static void ShowVideo(string adPlace, Action? finishCb, Action? startCb = null)
     {
         var ads = Client.Ins?.Ads;
         if (ads is null || !ads.IsVideoReady(adPlace))
         {
-            // the common tip with the localised "WatchAd_NoVideo" joins with the view stack
-            Log.Info("[AdModule]:WatchAd_NoVideo " + adPlace);
+            CommonTip.Show(LocalizedUtil.t("WatchAd_NoVideo"));
             return;
         }
 
         ads.ShowVideo(adPlace, _ =>
         {
-            // the music pauses here for the advert once the music player exists
+            Music.Ins?.ADStart();
             startCb?.Invoke();
         }, answer =>
         {
-            // and resumes here
+            Music.Ins?.ADFinish();
             if (answer is null || !answer["Status"].OptBool(false))
             {
-                // the common tip with the localised "Watch_Ad_Not_Complete" joins with the view stack
-                Log.Info("[AdModule]:Watch_Ad_Not_Complete " + adPlace);
+                CommonTip.Show(LocalizedUtil.t("Watch_Ad_Not_Complete"));
                 return;
             }
 
@@ -54,6 +53,14 @@ public static partial class Utils
             return;
         }
 
-        ads.ShowInter(placement, _ => startCb?.Invoke(), _ => finishCb?.Invoke());
+        ads.ShowInter(placement, _ =>
+        {
+            Music.Ins?.ADStart();
+            startCb?.Invoke();
+        }, _ =>
+        {
+            Music.Ins?.ADFinish();
+            finishCb?.Invoke();
+        });
     }
 }

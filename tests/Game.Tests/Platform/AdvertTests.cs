@@ -4,6 +4,7 @@ using Engine;
 using Engine.UI;
 using GameClient;
 using Game;
+using UI;
 using Vantor;
 
 namespace Game.Tests.Platform;
@@ -15,9 +16,13 @@ public sealed class AdvertTests
     public void A_video_watched_to_the_end_and_closed_pays_once()
     {
         using var world = new NativeWorld();
+        var music = Music.Create();
+        music.audioSource!.Clip = new AudioClip("tune", 8000, 1, new float[8000]);
+        music.audioSource.Play();
         var log = new List<string>();
         Utils.ShowVideo(AdsModule.ADPlace_Charge, () => log.Add("paid"), () => log.Add("started"));
         Assert.True(world.Until(() => log.Contains("started")));
+        Assert.True(music.audioSource.IsPaused, "the music pauses for the advert");
         var screen = world.Adverts.Current!;
         Assert.NotNull(screen);
         Assert.False(screen.CanClose);
@@ -33,7 +38,9 @@ public sealed class AdvertTests
 
         world.Click(screen.CloseButton!);
         Assert.True(world.Until(() => log.Contains("paid")));
+        Assert.False(music.audioSource.IsPaused);
         Assert.Null(world.Adverts.Current);
+        Assert.Null(NativeWorld.Tip);
         world.Engine.Run(1);
         Assert.Equal(["started", "paid"], log);
     }
@@ -42,14 +49,13 @@ public sealed class AdvertTests
     public void Skipping_forfeits_the_reward_and_says_so()
     {
         using var world = new NativeWorld();
-        using var lines = new LogLines();
         var paid = 0;
         var started = 0;
         Utils.ShowVideo(AdsModule.ADPlace_Revival, () => paid++, () => started++);
         Assert.True(world.Until(() => started == 1));
         world.Engine.Run(2);
         world.Click(world.Adverts.Current!.SkipButton!);
-        Assert.True(world.Until(() => lines.Count("Watch_Ad_Not_Complete") == 1));
+        Assert.True(world.Until(() => NativeWorld.Tip == "Watch_Ad_Not_Complete"));
         world.Engine.Run(1);
         Assert.Equal(0, paid);
     }
@@ -58,13 +64,12 @@ public sealed class AdvertTests
     public void The_back_key_during_a_video_skips_it()
     {
         using var world = new NativeWorld();
-        using var lines = new LogLines();
         var paid = 0;
         Utils.ShowVideo(AdsModule.ADPlace_Main, () => paid++);
         Assert.True(world.Until(() => world.Adverts.Current is not null));
         world.Host.Input.Enqueue(InputEvent.KeyPress(Key.Escape));
         world.Host.Input.Enqueue(InputEvent.KeyRelease(Key.Escape));
-        Assert.True(world.Until(() => lines.Count("Watch_Ad_Not_Complete") == 1));
+        Assert.True(world.Until(() => NativeWorld.Tip == "Watch_Ad_Not_Complete"));
         Assert.Equal(0, paid);
     }
 
@@ -91,13 +96,12 @@ public sealed class AdvertTests
     public void With_adverts_off_no_video_is_ready_and_nothing_runs()
     {
         using var world = new NativeWorld(adsEnabled: false);
-        using var lines = new LogLines();
         var calls = 0;
         Utils.ShowVideo(AdsModule.ADPlace_Offline, () => calls++, () => calls++);
         world.Engine.Run(1);
         Assert.Equal(0, calls);
         Assert.Null(world.Adverts.Current);
-        Assert.Equal(1, lines.Count("WatchAd_NoVideo"));
+        Assert.Equal("WatchAd_NoVideo", NativeWorld.Tip);
         Assert.DoesNotContain(world.Bridge.Calls, c => c.Function == DesktopBridge.FunctionName(22));
     }
 
@@ -110,14 +114,13 @@ public sealed class AdvertTests
     public void A_finish_answer_that_is_not_a_plain_true_pays_nothing(string answer)
     {
         using var world = new NativeWorld();
-        using var lines = new LogLines();
         var paid = 0;
         var before = world.Bridge.Calls.Count;
         Utils.ShowVideo(AdsModule.ADPlace_HighBox, () => paid++);
         var call = world.CallsSince(before).Single(c => c.Function == DesktopBridge.FunctionName(22));
         var finishId = (int)call.Args[2]!;
         world.Bridge.FromNative(cb => cb.OnCallback(finishId, answer));
-        Assert.True(world.Until(() => lines.Count("Watch_Ad_Not_Complete") == 1));
+        Assert.True(world.Until(() => NativeWorld.Tip == "Watch_Ad_Not_Complete"));
 
         // the screen's own answer later finds no pending callback
         world.Adverts.Current?.Close(watched: true);
@@ -149,11 +152,10 @@ public sealed class AdvertTests
     public void A_second_video_while_one_shows_is_not_watched_and_the_first_still_pays()
     {
         using var world = new NativeWorld();
-        using var lines = new LogLines();
         var paid = new List<string>();
         Utils.ShowVideo(AdsModule.ADPlace_Charge, () => paid.Add("first"));
         Utils.ShowVideo(AdsModule.ADPlace_Main, () => paid.Add("second"));
-        Assert.True(world.Until(() => lines.Count("Watch_Ad_Not_Complete") == 1));
+        Assert.True(world.Until(() => NativeWorld.Tip == "Watch_Ad_Not_Complete"));
         world.Engine.Run(AdvertScreen.VideoSeconds + 0.2);
         world.Click(world.Adverts.Current!.CloseButton!);
         Assert.True(world.Until(() => paid.Count == 1));

@@ -4,6 +4,7 @@ using Desktop.Native;
 using Engine;
 using Engine.UI;
 using GameClient;
+using UI;
 using XPlugin.Nimbo;
 using XPlugin.Platform;
 
@@ -26,6 +27,8 @@ internal sealed class NativeWorld : IDisposable
         PublisherService.BaseAddress = service;
         Engine = new TestEngine();
         EventSystem.Get(Engine.Host);
+        ShellTemplates.Register(Engine.Host);
+        new GameObject("Canvas").AddComponent<Canvas>();
         Adverts = new AdvertScreens();
         Runtime = new DesktopNativeRuntime(Engine.Host, new NativeSettings
         {
@@ -69,6 +72,9 @@ internal sealed class NativeWorld : IDisposable
         }
     }
 
+    /// <summary>The text of the common tip on show, or null.</summary>
+    public static string? Tip => CommonTip.Ins is { } tip && tip.GameObject.ActiveSelf ? tip.Content?.Value : null;
+
     public void Start()
     {
         GameClient.Client.Create().Init(null);
@@ -81,6 +87,7 @@ internal sealed class NativeWorld : IDisposable
     /// <summary>Runs frames (1/60 s each) until the condition holds; false if it did not within the patience.</summary>
     public bool Until(Func<bool> condition)
     {
+        Host.MakeCurrent();
         var watch = Stopwatch.StartNew();
         while (!condition())
         {
@@ -115,6 +122,15 @@ internal sealed class NativeWorld : IDisposable
 
     public void Dispose()
     {
+        // an async test may end on another thread than it started on
+        Host.MakeCurrent();
+
+        // scene managers (the tip, the music) are process-wide through their Ins: end them with the world
+        foreach (var root in Host.Scenes.ActiveScene.RootObjects.ToArray())
+        {
+            global::Engine.Object.Destroy(root);
+        }
+
         Host.Scenes.DestroyPersistentObjects();
         Engine.Frame();
         NativePlatform.Runtime = null;
