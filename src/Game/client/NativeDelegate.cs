@@ -15,6 +15,9 @@ public sealed class NativeDelegate
     private readonly Dictionary<int, Action<JObject?>> cbList = [];
     private readonly MainThreadQueue _mainThread;
     private readonly int _mainThreadId;
+    // ids never repeat while the process lives, so an answer meant for a client that was restarted
+    // away cannot reach a callback of the new one
+    private static int _lastID;
     private int cbID;
 
     public NativeDelegate(EngineHost host)
@@ -24,11 +27,14 @@ public sealed class NativeDelegate
         _mainThreadId = Environment.CurrentManagedThreadId;
     }
 
-    /// <summary>The last id handed out; 0 before the first.</summary>
+    /// <summary>The last id this delegate handed out; 0 before the first.</summary>
     [SuppressMessage("Style", "IDE1006", Justification = "cbID is the name the game's rules give")]
     public int CbID => cbID;
 
     internal int PendingCount => cbList.Count;
+
+    /// <summary>Ids start again from 1 (a fresh process; tests).</summary>
+    internal static void ResetIds() => _lastID = 0;
 
     /// <summary>Stores the callback under the next id (from 1) and returns it; an absent callback gives -1.</summary>
     public int WrapCallback(Action<JObject?>? cb)
@@ -38,7 +44,7 @@ public sealed class NativeDelegate
             return -1;
         }
 
-        cbID++;
+        cbID = ++_lastID;
         cbList[cbID] = cb;
         return cbID;
     }

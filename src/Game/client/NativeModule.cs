@@ -168,8 +168,18 @@ public sealed class NativeModule : BaseModule
         Call("reportEvent", actionId, map);
     }
 
-    /// <summary>Opens an address in a web view. TV mode shows it as a QR code instead (the dialog comes with the TV screens).</summary>
-    public static void OpenNativeView(string url) => Call("openWebView", url);
+    /// <summary>Opens an address in a web view; in TV mode no native call is made (the address is for a QR-code dialog).</summary>
+    public static void OpenNativeView(string url)
+    {
+        if (Client.Ins is { Config.TVMode: true })
+        {
+            // the QR-code dialog of the TV screens shows the address here once it exists
+            Log.Info("native: TV mode shows addresses as QR codes; no dialog for it yet");
+            return;
+        }
+
+        Call("openWebView", url);
+    }
 
     public static void Review() => Call("review");
 
@@ -250,6 +260,7 @@ public sealed class NativeModule : BaseModule
         _warnedNoNative = false;
         _warnedLoginData = false;
         _active = null;
+        NativeDelegate.ResetIds();
     }
 
     private NativeDelegate RequireDelegate() => nativeDelegate ?? throw new InvalidOperationException("the native bridge has not started");

@@ -208,6 +208,31 @@ public sealed class BridgeProtocolTests
     }
 
     [Fact]
+    public void An_answer_for_a_client_restarted_away_reaches_no_callback_of_the_new_one()
+    {
+        using var world = new NativeWorld();
+        var old = new List<string>();
+        Vantor.Utils.ShowVideo(AdsModule.ADPlace_Main, () => old.Add("paid"));
+        Assert.True(world.Until(() => world.Adverts.Current is not null));
+        var oldIds = Enumerable.Range(1, world.Client.Native!.nativeDelegate!.CbID).ToHashSet();
+
+        world.Client.Destroy();
+        world.Engine.Frame();
+        world.Start();
+        var fresh = world.Client.Native!.nativeDelegate!;
+        var ran = 0;
+        var id = fresh.WrapCallback(_ => ran++);
+        Assert.DoesNotContain(id, oldIds);
+
+        // the old advert ends now: its answers go out to the new delegate, which has no such ids
+        world.Adverts.Current!.Close(watched: true);
+        Assert.True(world.NativeDone());
+        world.Engine.Run(0.5);
+        Assert.Equal(0, ran);
+        Assert.Empty(old);
+    }
+
+    [Fact]
     public void An_answer_from_the_native_thread_runs_its_callback_once_on_the_main_thread_a_frame_later()
     {
         using var world = new NativeWorld();
