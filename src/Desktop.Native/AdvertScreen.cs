@@ -44,6 +44,9 @@ public sealed class AdvertScreen : Component
     /// <summary>The skip button of a rewarded video (forfeits the reward).</summary>
     public Button? SkipButton => _skip;
 
+    private static SpriteSheet? _art;
+    private static IGraphicsDevice? _artDevice;
+
     /// <summary>Builds the screen on its own overlay canvas; <paramref name="finished"/> gets true only for a video watched to the end.</summary>
     public static AdvertScreen Open(string placement, bool rewarded, float seconds, Action<bool> finished)
     {
@@ -104,6 +107,7 @@ public sealed class AdvertScreen : Component
         {
             _close.GameObject.SetActive(true);
             _skip?.GameObject.SetActive(false);
+            _countdown?.Transform.Parent?.GameObject.SetActive(false);
         }
     }
 
@@ -137,7 +141,7 @@ public sealed class AdvertScreen : Component
         card.GameObject.AddComponent<Image>().Color = Color.Hex("#2E6FD8");
 
         var sky = RectTransform.Create("Sky", card.Transform);
-        sky.Stretch(24, 360, 24, 200);
+        sky.Stretch(24, 360, 24, 250);
         sky.GameObject.AddComponent<Image>().Color = Color.Hex("#8FD3FF");
         sky.GameObject.AddComponent<RectMask>();
 
@@ -145,18 +149,31 @@ public sealed class AdvertScreen : Component
         _stripe.Place(new Vector2(0, 0.7f), new Vector2(300, 70));
         _stripe.GameObject.AddComponent<Image>().Color = new Color(1, 1, 1, 0.85f);
 
+        var second = RectTransform.Create("Cloud2", sky.Transform);
+        second.Place(new Vector2(0.2f, 0.2f), new Vector2(220, 56));
+        second.GameObject.AddComponent<Image>().Color = new Color(1, 1, 1, 0.6f);
+
         _plane = RectTransform.Create("Plane", sky.Transform);
-        _plane.Place(new Vector2(0.5f, 0.4f), new Vector2(220, 90));
-        _plane.GameObject.AddComponent<Image>().Color = Color.Hex("#FF8A1F");
-        var wing = RectTransform.Create("Wing", _plane.Transform);
-        wing.Place(new Vector2(0.5f, 0.5f), new Vector2(70, 200));
-        wing.GameObject.AddComponent<Image>().Color = Color.Hex("#E0601A");
+        _plane.Place(new Vector2(0.5f, 0.4f), new Vector2(420, 420));
+        var picture = _plane.GameObject.AddComponent<Image>();
+        picture.Sprite = PlaneSprite();
+        picture.PreserveAspect = true;
+        picture.RaycastTarget = false;
+        if (picture.Sprite is null)
+        {
+            picture.Color = Color.Hex("#FF8A1F");
+            _plane.SizeDelta = new Vector2(220, 90);
+        }
 
-        Label(card.Transform, "Title", "SKY FREIGHT TYCOON", 64, new Vector2(0.5f, 1), new Vector2(820, 120), new Vector2(0, -100));
+        Label(card.Transform, "Badge", rewarded ? "Rewarded advert" : "Advert", 30, new Vector2(0, 1), new Vector2(360, 60), new Vector2(200, -40));
+        Label(card.Transform, "Title", "SKY FREIGHT TYCOON", 64, new Vector2(0.5f, 1), new Vector2(820, 100), new Vector2(0, -130));
         Label(card.Transform, "Tagline", "Build the biggest airline in the clouds!", 38, new Vector2(0.5f, 0), new Vector2(820, 100), new Vector2(0, 280));
-        Label(card.Transform, "Badge", rewarded ? "Rewarded advert" : "Advert", 30, new Vector2(0, 1), new Vector2(360, 60), new Vector2(200, -30));
 
-        _countdown = Label(card.Transform, "Countdown", "", 56, new Vector2(1, 1), new Vector2(120, 120), new Vector2(-80, -80));
+        var badge = RectTransform.Create("CountdownBadge", card.Transform);
+        badge.Place(new Vector2(1, 1), new Vector2(96, 96), new Vector2(-64, -48));
+        badge.GameObject.AddComponent<Image>().Color = new Color(0, 0, 0, 0.35f);
+        _countdown = Label(badge.Transform, "Countdown", "", 52, new Vector2(0.5f, 0.5f), new Vector2(96, 96), Vector2.Zero);
+        badge.GameObject.SetActive(Duration > 0);
 
         _close = MakeButton(card.Transform, "Close", "Close", new Vector2(0.5f, 0), new Vector2(420, 130), new Vector2(0, 110), Color.Hex("#2DBE60"));
         _close.OnClick.AddListener(() => Close(watched: true));
@@ -173,6 +190,19 @@ public sealed class AdvertScreen : Component
             return true;
         };
         EngineHost.Require().Input.PushBackHandler(_backHandler);
+    }
+
+    // one of the game's own planes, baked once per graphics device; none when the art cannot be drawn
+    private static Sprite? PlaneSprite()
+    {
+        var device = EngineHost.Require().Graphics;
+        if (_art is null || !ReferenceEquals(device, _artDevice))
+        {
+            _artDevice = device;
+            _art = new SpriteSheetBuilder("AdvertArt", 512).Add("plane", Game.Art.PlaneArt.Hangar(11), pixelsPerUnit: 100f).Build(device);
+        }
+
+        return _art.Get("plane");
     }
 
     private static Text Label(Transform parent, string name, string value, float size, Vector2 anchor, Vector2 box, Vector2 at)
