@@ -95,6 +95,7 @@ internal static class Program
             Audio = window.Audio,
             CanvasHeight = window.Letterbox.CanvasHeight,
         });
+        Engine.UI.EventSystem.Get(host).Clipboard = new RaylibClipboard();
 
         // Ctrl+C and a polite kill end the run like closing the window: the game saves first.
         // The flag is only read by the loop, so setting it from the signal's thread is enough.
