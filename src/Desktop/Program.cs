@@ -90,6 +90,7 @@ internal static class Program
             AssetsRoot = assets,
             Storage = new FileKeyValueStorage(Path.Combine(dataDir, PreferencesFile)),
             DataPath = dataDir,
+            Device = new DesktopDeviceInfo(dataDir, DesktopDeviceInfo.SystemLanguage()),
             Graphics = window.Graphics,
             Fonts = window.Fonts,
             Audio = window.Audio,
