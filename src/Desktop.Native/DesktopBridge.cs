@@ -242,6 +242,11 @@ internal sealed class DesktopBridge : INativeObject, IDisposable
             return _deviceId;
         }
 
+        if (!string.IsNullOrWhiteSpace(_settings.DeviceId))
+        {
+            return _deviceId = _settings.DeviceId;
+        }
+
         var fresh = Guid.NewGuid().ToString("D");
         if (_folder is null)
         {

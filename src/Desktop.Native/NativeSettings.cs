@@ -20,6 +20,9 @@ public sealed class NativeSettings
     /// <summary>Where the installation's device id and the analytics log are kept; null keeps them in memory.</summary>
     public string? DataPath { get; init; }
 
+    /// <summary>The installation's id when the executable already keeps one; null keeps one of the native side's own in the data folder.</summary>
+    public string? DeviceId { get; init; }
+
     /// <summary>Opens an http or https address in the user's browser.</summary>
     public Action<Uri>? OpenBrowser { get; init; }
 }

@@ -24,7 +24,7 @@ internal sealed class DesktopPlatform : IDisposable
 
     public static DesktopPlatform Start(EngineHost host, string dataDir, Uri? service, bool adsEnabled)
     {
-        var native = new DesktopNativeRuntime(host, new NativeSettings { DataPath = dataDir, AdsEnabled = adsEnabled }, new AdvertScreens());
+        var native = new DesktopNativeRuntime(host, new NativeSettings { DataPath = dataDir, AdsEnabled = adsEnabled, DeviceId = host.Device.DeviceId }, new AdvertScreens());
         NativePlatform.Runtime = native;
         PublisherServices? services = null;
         if (service is null)
