@@ -14,6 +14,7 @@ internal sealed record CommandLine
           --service URL       use the publisher service at URL (http or https) instead of the built-in one
           --no-ads            turn adverts off: no video is ready, no interstitial or frame shows
           --gallery [SHEET]   show the art's sheets, one per page (click or arrow keys turn pages)
+          --demo              show the engine's demo scene instead of the game
           --help              show this text
         """;
 
@@ -26,6 +27,9 @@ internal sealed record CommandLine
     public string? DataDir { get; init; }
 
     public bool Help { get; init; }
+
+    /// <summary>Run the engine's demo scene instead of the hangar.</summary>
+    public bool Demo { get; init; }
 
     /// <summary>The publisher service's API base address; null starts the built-in one on loopback.</summary>
     public Uri? Service { get; init; }
@@ -70,6 +74,17 @@ internal sealed record CommandLine
                 }
 
                 result = result with { NoAds = true };
+                continue;
+            }
+
+            if (arg is "--demo")
+            {
+                if (inline is not null)
+                {
+                    return (null, "--demo takes no value");
+                }
+
+                result = result with { Demo = true };
                 continue;
             }
 

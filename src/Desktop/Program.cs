@@ -115,10 +115,16 @@ internal static class Program
             ArtGallery.Register(host, sheet);
             host.Scenes.LoadScene(ArtGallery.SceneName);
         }
-        else
+        else if (options.Demo)
         {
             DemoScene.Register(host);
             host.Scenes.LoadScene(DemoScene.Name);
+        }
+        else
+        {
+            // the desktop may run for hours without a pause: the game is saved and flushed every minute
+            Game.HangarScene.Register(host, autoSaveSeconds: 60);
+            host.Scenes.LoadScene(Game.HangarScene.Name);
         }
 
         window.BeforeStep = (h, frame) =>

@@ -1,0 +1,80 @@
+using System.Collections;
+using Engine;
+using GameClient;
+using XPlugin;
+using XPlugin.Security;
+
+namespace Game;
+
+/// <summary>
+/// The income: the sum of the planes' earnings, times the airline multiplier, times 2 during the
+/// speed boost, credited every second of real time. Fractions of a coin are dropped each second.
+/// </summary>
+public sealed class EarningsController : Singleton<EarningsController>
+{
+    public const string AirlineKey = "unlocked_airline";
+
+    private readonly Action<ClientEvent, object?[]> _onSpeedStart;
+    private readonly Action<ClientEvent, object?[]> _onSpeedStop;
+    private float _rate = 1f;
+    private int _speedItem = 1;
+    private decimal _earningsPerSecond;
+
+    public EarningsController()
+    {
+        _onSpeedStart = (_, _) => _rate = 2f;
+        _onSpeedStop = (_, _) => _rate = 1f;
+    }
+
+    public decimal EarningsPerSecond
+    {
+        get => _earningsPerSecond;
+        set => _earningsPerSecond = value < 0m ? 0m : value;
+    }
+
+    /// <summary>The airline level, 1 to 6, stored at once.</summary>
+    public int SpeedItem
+    {
+        get => _speedItem;
+        set
+        {
+            _speedItem = Math.Clamp(value, 1, Const.AirlineIncreasePercent.Count);
+            PlayerPrefsAES.SetInt(AirlineKey, _speedItem);
+            HomeController.Ins?.SetEarnings(Const.AirlineIncreasePercent[_speedItem - 1]);
+        }
+    }
+
+    public float Rate => Const.AirlineIncreasePercent[_speedItem - 1] * _rate;
+
+    public decimal TotalEarnings => CoinMath.Multiply(_earningsPerSecond, Rate);
+
+    protected override void Awake()
+    {
+        base.Awake();
+        _speedItem = Math.Clamp(PlayerPrefsAES.GetInt(AirlineKey, 1), 1, Const.AirlineIncreasePercent.Count);
+    }
+
+    protected override void Start()
+    {
+        EventManager.SpeedStart.Register(_onSpeedStart);
+        EventManager.SpeedStop.Register(_onSpeedStop);
+        StartCoroutine(Credit());
+    }
+
+    protected override void OnDestroy()
+    {
+        EventManager.SpeedStart.Remove(_onSpeedStart);
+        EventManager.SpeedStop.Remove(_onSpeedStop);
+        base.OnDestroy();
+    }
+
+    private IEnumerator Credit()
+    {
+        var second = new WaitForSecondsRealtime(1f);
+        while (true)
+        {
+            yield return second;
+            GameData.Ins?.AddCoin(TotalEarnings);
+        }
+    }
+}

@@ -1,0 +1,227 @@
+using System.Numerics;
+using Engine;
+using Engine.UI;
+using Game.Art;
+using Palette = UI.Palette;
+using UI;
+using XPlugin.Localization;
+using Text = Engine.UI.Text;
+
+namespace Game;
+
+/// <summary>
+/// The home scene "Main": the hangar backdrop, the board, the big plane, the bin, the hint fingers and
+/// the home screen's buttons and balances. One world unit is <see cref="PixelsPerUnit"/> canvas pixels.
+/// </summary>
+public static class HangarScene
+{
+    public const string Name = "Main";
+    public const float PixelsPerUnit = 160f;
+
+    /// <summary>Board container height in world units, from the middle of the view.</summary>
+    public const float BoardY = -0.5f;
+
+    /// <summary>
+    /// Registers the art, the view templates and the scene. With <paramref name="withArt"/> false the
+    /// scene runs without pictures or sounds (tests).
+    /// </summary>
+    public static void Register(EngineHost host, bool withArt = true, float autoSaveSeconds = 0)
+    {
+        ArgumentNullException.ThrowIfNull(host);
+        if (withArt)
+        {
+            ArtLibrary.Register(host);
+        }
+
+        ShellTemplates.Register(host);
+        host.Templates.Register(MergePlane.TemplatePath, MergePlane.Build);
+        host.Templates.Register(ShopDialog.TemplatePath, ShopDialog.Build);
+        host.Scenes.Register(Name, _ => Build(host, autoSaveSeconds));
+    }
+
+    private static void Build(EngineHost host, float autoSaveSeconds)
+    {
+        var cameraGo = new GameObject("Main Camera") { Tag = Camera.MainCameraTag };
+        var camera = cameraGo.AddComponent<Camera>();
+        camera.BackgroundColor = Game.Art.Palette.Floor;
+
+        var services = new GameObject("Services");
+        if (GameConfigLoader.Ins is null)
+        {
+            services.AddComponent<GameConfigLoader>();
+        }
+
+        services.AddComponent<GameData>();
+        services.AddComponent<PlaneSprite>();
+        services.AddComponent<EarningsController>();
+        if (Music.Ins is null)
+        {
+            Music.Create(services.Transform);
+        }
+
+        if (Sound.Ins is null)
+        {
+            Sound.Create(services.Transform);
+        }
+
+        if (autoSaveSeconds > 0)
+        {
+            services.AddComponent<HangarAutoSave>().IntervalSeconds = autoSaveSeconds;
+        }
+
+        var world = new GameObject("Hangar");
+        var backdrop = HangarLook.AddSprite("Backdrop", world.Transform, HangarLook.Get(SheetNames.Backdrop, BackdropSprites.Backdrop), 0);
+        backdrop.SortingLayer = SortingLayers.Background;
+        var floor = HangarLook.AddSprite("Floor", world.Transform, HangarLook.Get(SheetNames.Backdrop, BackdropSprites.Floor), 1);
+        floor.SortingLayer = SortingLayers.Background;
+
+        var board = new GameObject("ParkingManager", world.Transform);
+        board.Transform.LocalPosition = new Vector3(0, BoardY, 0);
+        board.AddComponent<ParkingManager>();
+
+        var stand = HangarLook.AddSprite("Stand", world.Transform, HangarLook.Effect(EffectSprites.Shadow), 10, 3.2f);
+        stand.Color = new Color(0, 0, 0, 0.3f);
+        var big = new GameObject("BigPlane", world.Transform).AddComponent<DisplayPlane>();
+
+        var bin = HangarLook.AddSprite("DeleteBin", world.Transform, HangarLook.Hangar(HangarSprites.Bin), 5, 1.25f);
+        bin.GameObject.AddComponent<BinLid>();
+
+        var finger = HangarLook.AddSprite("FingerTip", world.Transform, HangarLook.Hangar(HangarSprites.Finger), 40);
+        finger.SortingLayer = SortingLayers.Effects;
+        finger.Transform.LocalScale = new Vector3(1.1f);
+
+        var hud = BuildHud(out var buyPrice, out var buyImage, out var fingerBuy, out var rate);
+        var home = hud.GameObject.AddComponent<HomeController>();
+        home.buyPrice = buyPrice;
+        home.buyImage = buyImage;
+        home.deleteBin = bin.Transform;
+        home.fingerTip = finger.Transform;
+        home.fingerBuy = fingerBuy;
+        home.bigPlane = big;
+        home.earningsRate = rate;
+
+        ModMenu.Create();
+
+        void Fit()
+        {
+            var half = host.Screen.Height / (2f * PixelsPerUnit);
+            var width = host.Screen.Width / PixelsPerUnit;
+            camera.OrthographicSize = half;
+            FitWidth(backdrop, width, host.Screen.Height / PixelsPerUnit, new Vector3(0, 0, 0));
+            FitWidth(floor, width, 0, Vector3.Zero);
+            if (floor.Sprite is { } fs)
+            {
+                floor.Transform.LocalPosition = new Vector3(0, -half + (fs.Size.Y * floor.Transform.LocalScale.Y * 0.5f), 0);
+            }
+
+            big.Transform.LocalPosition = new Vector3(0, half - 3.35f, 0);
+            stand.Transform.LocalPosition = new Vector3(0, half - 4.25f, 0);
+            stand.Transform.LocalScale = new Vector3(3.4f, 1.1f, 1);
+            bin.Transform.LocalPosition = new Vector3(-2.55f, -half + 1.3f, 0);
+        }
+
+        Fit();
+        host.Screen.Resized += Fit;
+        home.GameObject.AddComponent<ResizeHook>().OnGone = () => host.Screen.Resized -= Fit;
+        big.SetPlane(Math.Max(1, GameData.Require().UsingPlane));
+    }
+
+    // stretches a picture to the view's width (and at least to a height, when given)
+    private static void FitWidth(SpriteRenderer r, float width, float minHeight, Vector3 position)
+    {
+        if (r.Sprite is not { } s)
+        {
+            return;
+        }
+
+        var scale = width / s.Size.X;
+        if (minHeight > 0)
+        {
+            scale = MathF.Max(scale, minHeight / s.Size.Y);
+        }
+
+        r.Transform.LocalScale = new Vector3(scale, scale, 1);
+        r.Transform.LocalPosition = position;
+    }
+
+    private static RectTransform BuildHud(out Text buyPrice, out Image buyImage, out RectTransform fingerBuy, out Text rate)
+    {
+        var canvasRt = RectTransform.Create(CommonTip.CanvasName);
+        canvasRt.GameObject.AddComponent<Canvas>();
+        canvasRt.GameObject.AddComponent<CanvasScaler>();
+
+        var top = new Vector2(0.5f, 1);
+        var coins = HomeUi.Pill("Coins", canvasRt.Transform, HangarLook.Ui(nameof(IconKind.Coin)), new Vector2(0, 1), new Vector2(380, 96), new Vector2(230, -80));
+        coins.GameObject.AddComponent<CurrencyCoin>();
+        var rubies = HomeUi.Pill("Rubies", canvasRt.Transform, HangarLook.Ui(nameof(IconKind.Ruby)), top, new Vector2(250, 96), new Vector2(190, -80));
+        rubies.GameObject.AddComponent<CurrencyRuby>();
+
+        var rateRt = DialogKit.Box("EarningsRate", canvasRt.Transform, new Vector2(0, 1), new Vector2(300, 64), new Vector2(190, -172));
+        DialogKit.Paint(rateRt, ShellSprites.Round, new Color(0.95f, 0.55f, 0.1f, 0.9f)).RaycastTarget = false;
+        HomeUi.Picture("Icon", rateRt.Transform, HangarLook.Ui(nameof(IconKind.Lightning)), new Vector2(0, 0.5f), new Vector2(60, 60), new Vector2(34, 0));
+        rate = HomeUi.Bold("Rate", rateRt.Transform, "100%", 40, TextAnchor.MiddleCenter);
+        rate.RectTransform.Stretch(64, 4, 12, 4);
+
+        RoundButton(canvasRt, "Setting", HangarSprites.ButtonSetting, new Vector2(1, 1), new Vector2(-90, -84), () => HomeController.Ins?.ShowSettingDialog(), false);
+        // the sign-in, tasks, lucky spin, career, plane choice, ruby shop, boost and play buttons come with their features
+        RoundButton(canvasRt, "Shop", HangarSprites.ButtonShop, new Vector2(1, 0), new Vector2(-140, 200), () => HomeController.Ins?.ShowShopDialog(), true);
+
+        var buy = DialogKit.Box("BuyButton", canvasRt.Transform, new Vector2(0.5f, 0), new Vector2(400, 300), new Vector2(0, 200));
+        var frame = buy.GameObject.AddComponent<Image>();
+        frame.Sprite = HangarLook.Hangar(HangarSprites.BuyButton);
+        frame.PreserveAspect = true;
+        if (frame.Sprite is null)
+        {
+            DialogKit.Paint(buy, ShellSprites.Round, Palette.Green);
+        }
+
+        var button = buy.GameObject.AddComponent<Button>();
+        button.TargetGraphic = frame;
+        button.OnClick.AddListener(() => HomeController.Ins?.OnBuyClick());
+        buy.GameObject.AddComponent<UIButtonScale>();
+        buyImage = HomeUi.Picture("Plane", buy.Transform, null, new Vector2(0.5f, 1), new Vector2(190, 190), new Vector2(0, -98));
+        buyImage.RectTransform.Pivot = new Vector2(0.5f, 0.5f);
+        // the frame's price row has its coin painted on
+        var priceRow = DialogKit.Box("Price", buy.Transform, new Vector2(0.5f, 0), new Vector2(320, 80), new Vector2(0, 62));
+        buyPrice = HomeUi.Bold("Value", priceRow.Transform, "", 50, TextAnchor.MiddleCenter);
+        buyPrice.RectTransform.Stretch(72, 0, 8, 0);
+
+        fingerBuy = DialogKit.Box("FingerBuy", buy.Transform, new Vector2(0.5f, 0.5f), new Vector2(150, 150), new Vector2(90, -70));
+        fingerBuy.Pivot = new Vector2(0.2f, 0.85f);
+        var f = fingerBuy.GameObject.AddComponent<Image>();
+        f.Sprite = HangarLook.Hangar(HangarSprites.Finger);
+        f.PreserveAspect = true;
+        f.RaycastTarget = false;
+        return canvasRt;
+    }
+
+    private static void RoundButton(RectTransform canvas, string name, string sprite, Vector2 anchor, Vector2 position, Action click, bool withLabel)
+    {
+        var rt = DialogKit.Box(name, canvas.Transform, anchor, new Vector2(150, 150), position);
+        var image = rt.GameObject.AddComponent<Image>();
+        image.Sprite = HangarLook.Hangar(sprite);
+        image.PreserveAspect = true;
+        if (image.Sprite is null)
+        {
+            image.Color = Palette.Blue;
+        }
+
+        var button = rt.GameObject.AddComponent<Button>();
+        button.TargetGraphic = image;
+        button.OnClick.AddListener(click);
+        rt.GameObject.AddComponent<UIButtonScale>();
+        rt.GameObject.AddComponent<AutoAudioBtn>();
+        if (!withLabel)
+        {
+            return;
+        }
+
+        var label = DialogKit.Label("Label", rt.Transform, "MainBaseDialog_" + name, 30, Color.White, TextAnchor.MiddleCenter);
+        label.FontStyle = FontStyle.Bold;
+        label.SetOutline(Palette.TextOutline, 3);
+        label.RectTransform.AnchorMin = new Vector2(0, 0);
+        label.RectTransform.AnchorMax = new Vector2(1, 0);
+        label.RectTransform.OffsetMin = new Vector2(-20, -36);
+        label.RectTransform.OffsetMax = new Vector2(20, 10);
+    }
+}

@@ -1,0 +1,69 @@
+using System.Numerics;
+using Engine;
+using Engine.UI;
+using UI;
+using Text = Engine.UI.Text;
+
+namespace Game;
+
+/// <summary>Small builders for the home screen's widgets, in the shell's dialog style.</summary>
+public static class HomeUi
+{
+    /// <summary>An image of an art sprite (or nothing drawn when the art is absent), keeping its aspect.</summary>
+    public static Image Picture(string name, Transform parent, Sprite? sprite, Vector2 anchor, Vector2 size, Vector2 position = default)
+    {
+        var rt = DialogKit.Box(name, parent, anchor, size, position);
+        var image = rt.GameObject.AddComponent<Image>();
+        image.Sprite = sprite;
+        image.PreserveAspect = true;
+        image.RaycastTarget = false;
+        if (sprite is null)
+        {
+            image.Color = Color.Clear;
+        }
+
+        return image;
+    }
+
+    /// <summary>A glossy button face without a label; content goes under the returned face.</summary>
+    public static (Button Button, RectTransform Face) Button(string name, Transform parent, Color color, Vector2 anchor, Vector2 size, Vector2 position)
+    {
+        var rt = DialogKit.Box(name, parent, anchor, size, position);
+        var band = DialogKit.Paint(rt, ShellSprites.Round, color.Shade(0.7f));
+        var face = RectTransform.Create("Face", rt.Transform);
+        face.Stretch(0, 10, 0, 0);
+        DialogKit.Paint(face, ShellSprites.Round, color).RaycastTarget = false;
+        var shine = RectTransform.Create("Shine", face.Transform);
+        shine.AnchorMin = new Vector2(0, 1);
+        shine.AnchorMax = new Vector2(1, 1);
+        shine.Pivot = new Vector2(0.5f, 1);
+        shine.OffsetMin = new Vector2(14, -size.Y * 0.3f);
+        shine.OffsetMax = new Vector2(-14, -6);
+        DialogKit.Paint(shine, ShellSprites.Round, new Color(1, 1, 1, 0.3f)).RaycastTarget = false;
+        var button = rt.GameObject.AddComponent<Button>();
+        button.TargetGraphic = band;
+        rt.GameObject.AddComponent<UIButtonScale>();
+        rt.GameObject.AddComponent<AutoAudioBtn>();
+        return (button, face);
+    }
+
+    /// <summary>A bold white label with a dark outline.</summary>
+    public static Text Bold(string name, Transform parent, string value, float size, TextAnchor alignment)
+    {
+        var text = DialogKit.Text(name, parent, value, size, Color.White, alignment);
+        text.FontStyle = FontStyle.Bold;
+        text.SetOutline(Palette.TextOutline, 3);
+        return text;
+    }
+
+    /// <summary>A dark rounded pill with an icon on its left and a bold label: the balance displays.</summary>
+    public static Text Pill(string name, Transform parent, Sprite? icon, Vector2 anchor, Vector2 size, Vector2 position)
+    {
+        var rt = DialogKit.Box(name, parent, anchor, size, position);
+        DialogKit.Paint(rt, ShellSprites.Round, new Color(0.08f, 0.12f, 0.25f, 0.72f)).RaycastTarget = false;
+        Picture("Icon", rt.Transform, icon, new Vector2(0, 0.5f), new Vector2(size.Y * 1.15f, size.Y * 1.15f), new Vector2(size.Y * 0.45f, 0));
+        var label = Bold("Value", rt.Transform, "", size.Y * 0.62f, TextAnchor.MiddleCenter);
+        label.RectTransform.Stretch(size.Y * 1.05f, 4, 18, 4);
+        return label;
+    }
+}
