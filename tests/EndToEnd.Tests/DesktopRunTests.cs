@@ -28,7 +28,7 @@ public sealed class DesktopRunTests : IDisposable
         var data = Path.Combine(_dir, "data");
 
         var result = Game.Run(
-            ["--frames", "90", "--script", script, "--screenshot", shot, "--data-dir", data],
+            ["--demo", "--frames", "90", "--script", script, "--screenshot", shot, "--data-dir", data],
             new Dictionary<string, string?> { ["DISPLAY"] = screen.Display, ["WAYLAND_DISPLAY"] = null },
             TimeSpan.FromSeconds(120));
 
@@ -75,6 +75,7 @@ public sealed class DesktopRunTests : IDisposable
         { ["--script", "no-such-script.txt"], ":0", 2, "no file" },
         { ["--service", "file:///tmp/x"], ":0", 2, "--service wants an http or https address" },
         { ["--no-ads=yes"], ":0", 2, "--no-ads takes no value" },
+        { ["--demo=yes"], ":0", 2, "--demo takes no value" },
         { ["--frames", "5"], null, 1, "no display" },
         { ["--frames", "5"], ":9931", 1, "cannot open display" },
     };

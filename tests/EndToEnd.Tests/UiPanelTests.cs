@@ -21,7 +21,7 @@ public sealed partial class UiPanelTests : IDisposable
         var data = Path.Combine(_dir, "data");
 
         var result = Game.Run(
-            ["--frames", "260", "--script", script, "--screenshot", shot, "--data-dir", data],
+            ["--demo", "--frames", "260", "--script", script, "--screenshot", shot, "--data-dir", data],
             new Dictionary<string, string?> { ["DISPLAY"] = screen.Display, ["WAYLAND_DISPLAY"] = null },
             TimeSpan.FromSeconds(120));
 

@@ -386,6 +386,7 @@ public sealed class HomeController : Singleton<HomeController>
         }
 
         _loadedData = true;
+        Log.Info($"board: {board?.GetAllPlane().Count ?? 0} planes restored on {board?.places.Count ?? 0} places");
     }
 
     /// <summary>Saves the progress and the board and writes the store to disk.</summary>
