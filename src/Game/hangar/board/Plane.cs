@@ -358,7 +358,9 @@ public sealed class Plane : Component, IPointerDownHandler, IDragHandler, IPoint
         parkingPlace = place;
         Transform.SetParent(place.Transform);
         _move.Kill();
-        _move = Transform.DOMove(place.Transform.Position, 3f * speed).SetSpeedBased().SetEase(Ease.Linear).SetLink(GameObject);
+        // the top levels' speed reaches 0 and below: they would never arrive, so they move at 1 at least
+        var distance = Vector3.Distance(Transform.Position, place.Transform.Position);
+        _move = Transform.DOMove(place.Transform.Position, distance / (3f * MathF.Max(speed, 1f))).SetEase(Ease.Linear).SetLink(GameObject);
     }
 
     protected override void Update()

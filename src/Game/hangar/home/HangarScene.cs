@@ -172,7 +172,7 @@ public static class HangarScene
         frame.PreserveAspect = true;
         if (frame.Sprite is null)
         {
-            DialogKit.Paint(buy, ShellSprites.Round, Palette.Green);
+            frame.Color = Palette.Green;
         }
 
         var button = buy.GameObject.AddComponent<Button>();
