@@ -1,4 +1,3 @@
-using System.Collections;
 using Engine;
 using GameClient;
 using XPlugin;
@@ -19,6 +18,7 @@ public sealed class EarningsController : Singleton<EarningsController>
     private float _rate = 1f;
     private int _speedItem = 1;
     private decimal _earningsPerSecond;
+    private double _nextCredit = double.MaxValue;
 
     public EarningsController()
     {
@@ -58,7 +58,7 @@ public sealed class EarningsController : Singleton<EarningsController>
     {
         EventManager.SpeedStart.Register(_onSpeedStart);
         EventManager.SpeedStop.Register(_onSpeedStop);
-        StartCoroutine(Credit());
+        _nextCredit = EngineHost.Require().Clock.UnscaledTime + 1.0;
     }
 
     protected override void OnDestroy()
@@ -68,12 +68,13 @@ public sealed class EarningsController : Singleton<EarningsController>
         base.OnDestroy();
     }
 
-    private IEnumerator Credit()
+    // counted against the real clock rather than by waits, so the seconds do not drift by a frame each
+    protected override void Update()
     {
-        var second = new WaitForSecondsRealtime(1f);
-        while (true)
+        var now = EngineHost.Require().Clock.UnscaledTime;
+        while (now >= _nextCredit)
         {
-            yield return second;
+            _nextCredit += 1.0;
             GameData.Ins?.AddCoin(TotalEarnings);
         }
     }
