@@ -42,7 +42,7 @@ public sealed class FlyCoin : Component
 
     protected override void Awake()
     {
-        _spriteRenderer = HangarLook.AddSprite("Coin", Transform, HangarLook.Ui(nameof(IconKind.Coin)), Order, 0.28f);
+        _spriteRenderer = HangarLook.AddSprite("Coin", Transform, HangarLook.Ui(nameof(IconKind.Coin)), Order, 0.22f);
         _spriteRenderer.Transform.LocalPosition = new Vector3(-0.05f, 0, 0);
         var text = new GameObject("Text", Transform);
         text.Transform.LocalPosition = new Vector3(0.42f, -0.1f, 0);

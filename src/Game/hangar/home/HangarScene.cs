@@ -166,7 +166,7 @@ public static class HangarScene
         // the sign-in, tasks, lucky spin, career, plane choice, ruby shop, boost and play buttons come with their features
         RoundButton(canvasRt, "Shop", HangarSprites.ButtonShop, new Vector2(1, 0), new Vector2(-140, 200), () => HomeController.Ins?.ShowShopDialog(), true);
 
-        var buy = DialogKit.Box("BuyButton", canvasRt.Transform, new Vector2(0.5f, 0), new Vector2(400, 300), new Vector2(0, 200));
+        var buy = DialogKit.Box("BuyButton", canvasRt.Transform, new Vector2(0.5f, 0), new Vector2(400, 300), new Vector2(0, 150));
         var frame = buy.GameObject.AddComponent<Image>();
         frame.Sprite = HangarLook.Hangar(HangarSprites.BuyButton);
         frame.PreserveAspect = true;
