@@ -29,16 +29,16 @@ public sealed class ShopDialog : UIBehaviour
     {
         var root = DialogKit.Screen("ShopDialog", parent);
         var dialog = root.GameObject.AddComponent<ShopDialog>();
-        var body = DialogKit.Panel(root.Transform, 960, 1420, "MainBaseDialog_Shop");
+        var body = DialogKit.Panel(root.Transform, 960, 1290, "MainBaseDialog_Shop");
 
-        var tab = DialogKit.Box("Tab", body.Transform, new Vector2(0.5f, 1), new Vector2(420, 90), new Vector2(0, -DialogKit.HeaderHeight - 30));
+        var tab = DialogKit.Box("Tab", body.Transform, new Vector2(0.5f, 1), new Vector2(420, 90), new Vector2(-180, -DialogKit.HeaderHeight - 30));
         tab.Pivot = new Vector2(0.5f, 1);
         DialogKit.Paint(tab, ShellSprites.Round, Palette.Orange);
         var tabLabel = DialogKit.Label("Label", tab.Transform, "ShopDialog_Others", 44, Color.White, TextAnchor.MiddleCenter);
         tabLabel.FontStyle = FontStyle.Bold;
         tabLabel.SetOutline(Palette.Orange.Shade(0.5f), 3);
 
-        var balance = HomeUi.Pill("Rubies", body.Transform, HangarLook.Ui(nameof(IconKind.Ruby)), new Vector2(1, 1), new Vector2(220, 70), new Vector2(-150, -DialogKit.HeaderHeight - 40));
+        var balance = HomeUi.Pill("Rubies", body.Transform, HangarLook.Ui(nameof(IconKind.Ruby)), new Vector2(1, 1), new Vector2(240, 80), new Vector2(-60, -DialogKit.HeaderHeight - 35));
         balance.GameObject.AddComponent<CurrencyRuby>();
 
         var list = DialogKit.Box("Rows", body.Transform, new Vector2(0.5f, 1), new Vector2(860, RowHeight * 5), new Vector2(0, -DialogKit.HeaderHeight - 150));
@@ -59,14 +59,14 @@ public sealed class ShopDialog : UIBehaviour
         DialogKit.Paint(rt, ShellSprites.Round, Color.White).RaycastTarget = false;
         var item = rt.GameObject.AddComponent<AirlineItem>();
 
-        HomeUi.Picture("Icon", rt.Transform, HangarLook.Ui(nameof(IconKind.Lightning)), new Vector2(0, 0.5f), new Vector2(120, 120), new Vector2(80, 0));
+        HomeUi.Picture("Icon", rt.Transform, HangarLook.Ui(nameof(IconKind.Lightning)), new Vector2(0, 0.5f), new Vector2(110, 110), new Vector2(30, 0));
         var rate = DialogKit.Text("Rate", rt.Transform, HomeController.FormatRate(Const.AirlineIncreasePercent[level - 1]), 58, Palette.Slate, TextAnchor.MiddleLeft);
         rate.FontStyle = FontStyle.Bold;
-        rate.RectTransform.Stretch(160, 60, 420, 20);
+        rate.RectTransform.Stretch(170, 60, 400, 16);
         var earnings = DialogKit.Label("Earnings", rt.Transform, "ShopDialog_OnlineEarnings", 34, Palette.Grey, TextAnchor.MiddleLeft);
-        earnings.RectTransform.Stretch(160, 16, 420, 100);
+        earnings.RectTransform.Stretch(170, 14, 400, 104);
 
-        var (button, face) = HomeUi.Button("Buy", rt.Transform, Palette.Green, new Vector2(1, 0.5f), new Vector2(300, 120), new Vector2(-180, 0));
+        var (button, face) = HomeUi.Button("Buy", rt.Transform, Palette.Green, new Vector2(1, 0.5f), new Vector2(300, 120), new Vector2(-30, 0));
         item.buyBtn = button;
         item.buttonFace = face.GameObject.GetComponent<Image>();
         item.buttonSprites = [Palette.Grey, Palette.Green, Color.Hex("#B7BFCE")];

@@ -170,4 +170,16 @@ public sealed class BoardStoryTests
         world.Frames(1);
         Assert.True(world.PlayRequested);
     }
+
+    [Fact]
+    public void The_home_buttons_buy_a_plane_and_open_the_shop()
+    {
+        using var world = new HangarWorld();
+        world.Click(world.Centre("BuyButton"));
+        Assert.Equal([1, 0, 0, 0], world.Levels());
+
+        var shop = world.Centre("Shop");
+        world.Click(shop);
+        Assert.True(world.DialogOpen, $"the shop opened from a click at {shop}");
+    }
 }

@@ -106,6 +106,22 @@ internal sealed class HangarWorld : IDisposable
 
     public bool DialogOpen => ModMenu.IsShowing;
 
+    public void Click(Vector2 at)
+    {
+        Host.Input.Enqueue(InputEvent.Down(at));
+        Frames(1);
+        Host.Input.Enqueue(InputEvent.Up(at));
+        Frames(1);
+    }
+
+    /// <summary>The middle of a home screen widget, in canvas pixels.</summary>
+    public Vector2 Centre(string name)
+    {
+        var rt = global::Engine.UI.RectTransform.Of(Home.Transform.Find(name) ?? throw new InvalidOperationException("no " + name))!;
+        rt.EnsureLayout();
+        return rt.CanvasRect.Center;
+    }
+
     public void Dispose()
     {
         Engine.Dispose();
