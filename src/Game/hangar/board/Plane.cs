@@ -262,11 +262,15 @@ public sealed class Plane : Component, IPointerDownHandler, IDragHandler, IPoint
         if (!merged)
         {
             flyCoin?.ShowMove();
+            home.SaveGame();
         }
     }
 
     /// <summary>The plane is the hidden half of a merge that has not finished yet.</summary>
     public bool IsMergingPlane { get; private set; }
+
+    /// <summary>Where the merge this plane is part of puts the new plane.</summary>
+    public ParkingPlace? MergeTarget { get; private set; }
 
     private void Merge(HomeController home, ParkingPlace near, Plane other)
     {
@@ -282,6 +286,7 @@ public sealed class Plane : Component, IPointerDownHandler, IDragHandler, IPoint
 
         home.IsMergeing = true;
         IsMergingPlane = true;
+        MergeTarget = near;
         flyCoin?.StopMove();
         PlayState("Merge");
         if (sprites.Count > 0)
@@ -312,11 +317,15 @@ public sealed class Plane : Component, IPointerDownHandler, IDragHandler, IPoint
             var made = home.SpawnAPlane(l, near, true);
             home.PlayMergeEffect(made);
             home.IsMergeing = false;
+            IsMergingPlane = false;
+            MergeTarget = null;
             // the free-upgrade chance on the new plane comes with the free upgrade's feature
             if (this)
             {
                 Destroy(GameObject);
             }
+
+            home.SaveGame();
 
             Utils.ShowInter("merge", null);
         });
@@ -348,6 +357,7 @@ public sealed class Plane : Component, IPointerDownHandler, IDragHandler, IPoint
         }
 
         Destroy(GameObject);
+        home.SaveGame();
         StatEvent.飞机回收.Trigger("解锁等级", GameData.Require().UnlockPlaneLevel.ToString(CultureInfo.InvariantCulture));
     }
 

@@ -162,6 +162,7 @@ public sealed class HomeController : Singleton<HomeController>
         }
 
         SpawnAPlane(index, place, false);
+        SaveGame();
         Utils.SetPrice(index);
         UpdatePrice();
         GetTip();
@@ -334,7 +335,11 @@ public sealed class HomeController : Singleton<HomeController>
 
     // ---- saving
 
-    /// <summary>Writes the board under "saved_list_planes"; nothing before the board has been loaded.</summary>
+    /// <summary>
+    /// Writes the board under "saved_list_planes"; nothing before the board has been loaded. Every
+    /// change of the board writes it too, so a restart in place (a language change) never finds an
+    /// older board; the disk gets it at the next flush.
+    /// </summary>
     public void SaveGame()
     {
         if (!_loadedData || ParkingManager.Ins is not { } board)
@@ -342,12 +347,23 @@ public sealed class HomeController : Singleton<HomeController>
             return;
         }
 
+        // a merge in its 0.4 s window is saved as done: the new plane on its place
         var save = new SaveObject();
+        var planes = board.GetAllPlane();
         foreach (var place in board.places)
         {
             if (place.GetPlane() is { IsMergingPlane: false } plane)
             {
                 save.ListPlanes.Add(new PlaneObject(plane.level, place.GetPlaceIndex()));
+                continue;
+            }
+
+            foreach (var merging in planes)
+            {
+                if (merging.MergeTarget == place)
+                {
+                    save.ListPlanes.Add(new PlaneObject(merging.level + 1, place.GetPlaceIndex()));
+                }
             }
         }
 

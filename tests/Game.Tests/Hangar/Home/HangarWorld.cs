@@ -12,7 +12,7 @@ namespace Game.Tests.Hangar.Home;
 /// </summary>
 internal sealed class HangarWorld : IDisposable
 {
-    public HangarWorld(IKeyValueStorage? storage = null, string? board = null, decimal? coins = null, int? unlocked = null)
+    public HangarWorld(IKeyValueStorage? storage = null, string? board = null, decimal? coins = null, int? unlocked = null, float autoSaveSeconds = 0)
     {
         Storage = storage ?? new MemoryKeyValueStorage();
         Engine = new HangarTestEngine(storage: Storage);
@@ -35,7 +35,7 @@ internal sealed class HangarWorld : IDisposable
         }
 
         Host.Scenes.Register(PlayScene, _ => PlayRequested = true);
-        HangarScene.Register(Host, withArt: false);
+        HangarScene.Register(Host, withArt: false, autoSaveSeconds: autoSaveSeconds);
         Host.Scenes.LoadScene(HangarScene.Name);
         Frames(3);
     }

@@ -83,4 +83,54 @@ public sealed class SavedBoardTests
         world.Buy();
         Assert.Contains(1, world.Levels());
     }
+
+    [Fact]
+    public void A_pause_inside_the_merge_window_saves_the_merge_as_done_and_every_board_change_is_written_at_once()
+    {
+        using var world = new HangarWorld();
+        world.Buy(3);
+        Assert.Equal("{\"listPlanes\":[{\"level\":1,\"parkingIndex\":0},{\"level\":1,\"parkingIndex\":1},{\"level\":1,\"parkingIndex\":2}],\"listBoxes\":[]}", PlayerPrefsAES.GetString(SaveObject.Key, ""));
+
+        world.Drag(0, 1);
+        world.Host.Pause();
+        Assert.Equal("{\"listPlanes\":[{\"level\":2,\"parkingIndex\":1},{\"level\":1,\"parkingIndex\":2}],\"listBoxes\":[]}", PlayerPrefsAES.GetString(SaveObject.Key, ""));
+        world.Host.Resume();
+        world.Wait(0.5);
+        UI.ModMenu.Ins!.Back();
+        world.Frames(1);
+
+        world.Drag(2, 3);
+        world.Wait(0.3);
+        Assert.Equal("{\"listPlanes\":[{\"level\":2,\"parkingIndex\":1},{\"level\":1,\"parkingIndex\":3}],\"listBoxes\":[]}", PlayerPrefsAES.GetString(SaveObject.Key, ""));
+    }
+
+    [Fact]
+    public void A_game_killed_after_the_minute_s_save_comes_back_with_that_minute_s_board_and_coins()
+    {
+        var dir = Directory.CreateTempSubdirectory("hm-autosave-").FullName;
+        try
+        {
+            var file = Path.Combine(dir, "preferences.hmkv");
+            var store = new KillableStorage(file);
+            decimal coins;
+            using (var world = new HangarWorld(store, autoSaveSeconds: 60))
+            {
+                world.Buy(2);
+                world.Wait(60.5);
+                coins = world.Coins;
+                // the process dies here: no pause, no quit, nothing flushed after the minute
+                store.Kill();
+                world.Buy();
+                world.Wait(5);
+            }
+
+            using var again = new HangarWorld(new FileKeyValueStorage(file));
+            Assert.Equal([1, 1, 0, 0], again.Levels());
+            Assert.Equal(coins, again.Coins);
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
 }
