@@ -90,9 +90,14 @@ public sealed class SceneTests : IDisposable
         var main = Environment.CurrentManagedThreadId;
         var queue = _engine.Host.MainThread;
         var workers = Enumerable.Range(0, 4)
-            .Select(t => Task.Run(() => queue.Post(() => seen.Add((t, Environment.CurrentManagedThreadId)))))
+            .Select(t => new Thread(() => queue.Post(() => seen.Add((t, Environment.CurrentManagedThreadId)))))
             .ToArray();
-        Task.WaitAll(workers);
+        foreach (var w in workers)
+        {
+            w.Start();
+            w.Join();
+        }
+
         queue.Post(() => queue.Post(() => seen.Add((99, Environment.CurrentManagedThreadId))));
         Assert.Empty(seen);
 

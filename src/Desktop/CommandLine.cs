@@ -1,0 +1,126 @@
+using System.Globalization;
+
+namespace Desktop;
+
+/// <summary>The executable's options, parsed strictly: anything unknown or malformed is an error.</summary>
+internal sealed record CommandLine
+{
+    public const string Usage = """
+        usage: HangarMerge [options]
+          --frames N          run N frames, then quit (exit code 0)
+          --screenshot PATH   write a PNG of the last frame to PATH
+          --script FILE       replay timed input from FILE (see docs/script.md)
+          --data-dir DIR      keep the game's files in DIR
+          --gallery [SHEET]   show the art's sheets, one per page (click or arrow keys turn pages)
+          --help              show this text
+        """;
+
+    public int? Frames { get; init; }
+
+    public string? Screenshot { get; init; }
+
+    public string? Script { get; init; }
+
+    public string? DataDir { get; init; }
+
+    public bool Help { get; init; }
+
+    /// <summary>The gallery's first sheet ("" for the first of all), or null to run the game.</summary>
+    public string? Gallery { get; init; }
+
+    /// <summary>The options, or the reason they are wrong.</summary>
+    public static (CommandLine? Options, string? Error) Parse(IReadOnlyList<string> args)
+    {
+        ArgumentNullException.ThrowIfNull(args);
+        var result = new CommandLine();
+        for (var i = 0; i < args.Count; i++)
+        {
+            var arg = args[i];
+            string? inline = null;
+            var eq = arg.IndexOf('=', StringComparison.Ordinal);
+            if (arg.StartsWith("--", StringComparison.Ordinal) && eq > 2)
+            {
+                inline = arg[(eq + 1)..];
+                arg = arg[..eq];
+            }
+
+            if (arg is "--help" or "-h")
+            {
+                if (inline is not null)
+                {
+                    return (null, "--help takes no value");
+                }
+
+                result = result with { Help = true };
+                continue;
+            }
+
+            if (arg is "--gallery")
+            {
+                // the sheet is optional: a following option is not taken for it
+                var sheet = inline;
+                if (sheet is null && i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal))
+                {
+                    sheet = args[++i];
+                }
+
+                result = result with { Gallery = sheet ?? "" };
+                continue;
+            }
+
+            if (arg is not ("--frames" or "--screenshot" or "--script" or "--data-dir"))
+            {
+                return (null, $"unknown option '{args[i]}'");
+            }
+
+            var value = inline;
+            if (value is null)
+            {
+                if (i + 1 >= args.Count)
+                {
+                    return (null, $"{arg} needs a value");
+                }
+
+                value = args[++i];
+            }
+
+            if (value.Length == 0)
+            {
+                return (null, $"{arg} needs a value");
+            }
+
+            switch (arg)
+            {
+                case "--frames":
+                    if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var frames) || frames < 1)
+                    {
+                        return (null, $"--frames wants a whole number of frames, at least 1 (got '{value}')");
+                    }
+
+                    result = result with { Frames = frames };
+                    break;
+                case "--screenshot":
+                    if (!value.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
+                    {
+                        return (null, $"--screenshot writes a PNG: the path must end in .png (got '{value}')");
+                    }
+
+                    result = result with { Screenshot = value };
+                    break;
+                case "--script":
+                    if (!File.Exists(value))
+                    {
+                        return (null, $"--script: no file '{value}'");
+                    }
+
+                    result = result with { Script = value };
+                    break;
+                default:
+                    result = result with { DataDir = value };
+                    break;
+            }
+        }
+
+        return (result, null);
+    }
+}

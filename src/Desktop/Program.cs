@@ -1,0 +1,157 @@
+using System.Diagnostics;
+using System.Runtime.InteropServices;
+using Desktop.Demo;
+using Desktop.Scripting;
+using Engine;
+using Engine.Raylib;
+using Game.Art;
+
+namespace Desktop;
+
+/// <summary>The executable: reads the options, opens the window, builds the engine and runs it.</summary>
+internal static class Program
+{
+    private const int DefaultWidth = 540;
+    private const int DefaultHeight = 960;
+
+    /// <summary>The installation's saved preferences and progress, in the data folder.</summary>
+    public const string PreferencesFile = "preferences.hmkv";
+
+    public static int Main(string[] args)
+    {
+        var start = Stopwatch.GetTimestamp();
+        var (options, error) = CommandLine.Parse(args);
+        if (options is null)
+        {
+            Console.Error.WriteLine($"HangarMerge: {error}");
+            Console.Error.WriteLine(CommandLine.Usage);
+            return 2;
+        }
+
+        if (options.Help)
+        {
+            Console.WriteLine(CommandLine.Usage);
+            return 0;
+        }
+
+        InputScript? script = null;
+        if (options.Script is not null)
+        {
+            try
+            {
+                script = InputScript.Load(options.Script);
+            }
+            catch (FormatException e)
+            {
+                Console.Error.WriteLine($"HangarMerge: {options.Script}: {e.Message}");
+                Console.Error.WriteLine("the script format is described in docs/script.md");
+                return 2;
+            }
+        }
+
+        var dataDir = DataFolder.Resolve(options.DataDir);
+        try
+        {
+            Directory.CreateDirectory(dataDir);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"HangarMerge: cannot use the data folder {dataDir}: {e.Message}");
+            return 1;
+        }
+
+        using var log = LogFile.Open(dataDir);
+        Log.Info($"Hangar Merge starting; data in {dataDir}");
+
+        var noDisplay = DisplayCheck.Problem();
+        if (noDisplay is not null)
+        {
+            Log.Error($"cannot open a window: {noDisplay}");
+            return 1;
+        }
+
+        try
+        {
+            return Run(options, script, dataDir, start);
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e, "the game stopped on an error");
+            return 1;
+        }
+    }
+
+    private static int Run(CommandLine options, InputScript? script, string dataDir, long start)
+    {
+        var assets = Path.Combine(AppContext.BaseDirectory, "assets");
+        using var window = new RaylibWindow("Hangar Merge", DefaultWidth, DefaultHeight, Path.Combine(assets, "fonts"), Path.Combine(dataDir, "cache", "atlases"));
+        using var host = new EngineHost(new EngineOptions
+        {
+            AssetsRoot = assets,
+            Storage = new FileKeyValueStorage(Path.Combine(dataDir, PreferencesFile)),
+            DataPath = dataDir,
+            Graphics = window.Graphics,
+            Fonts = window.Fonts,
+            Audio = window.Audio,
+            CanvasHeight = window.Letterbox.CanvasHeight,
+        });
+
+        // Ctrl+C and a polite kill end the run like closing the window: the game saves first.
+        // The flag is only read by the loop, so setting it from the signal's thread is enough.
+        using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, Quit);
+        using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, Quit);
+        void Quit(PosixSignalContext context)
+        {
+            context.Cancel = true;
+            Log.Info($"{context.Signal}: quitting");
+            host.RequestQuit();
+        }
+
+        if (options.Gallery is { } sheet)
+        {
+            ArtGallery.Register(host, sheet);
+            host.Scenes.LoadScene(ArtGallery.SceneName);
+        }
+        else
+        {
+            DemoScene.Register(host);
+            host.Scenes.LoadScene(DemoScene.Name);
+        }
+
+        window.BeforeStep = (h, frame) =>
+        {
+            script?.Advance(h, frame);
+            if (options.Frames is { } frames && frame >= frames - 1)
+            {
+                h.RequestQuit();
+            }
+        };
+        var lastWritten = false;
+        var shotsFailed = false;
+        window.AfterDraw = frame =>
+        {
+            if (script?.PendingScreenshot is { } shot)
+            {
+                shotsFailed |= !window.SaveScreenshot(shot);
+                script.PendingScreenshot = null;
+            }
+
+            if (options.Screenshot is { } last && (host.QuitRequested || (options.Frames is { } n && frame >= n - 1)))
+            {
+                shotsFailed |= !window.SaveScreenshot(last);
+                lastWritten = true;
+            }
+        };
+
+        window.Run(host, start);
+        if (options.Screenshot is { } final && !lastWritten)
+        {
+            // the window was closed: the frame it showed last is drawn once more and kept
+            shotsFailed |= !window.SaveFinalFrame(host, final);
+        }
+
+        Log.Info("Hangar Merge closed");
+        // a run asked for pictures it did not get has not done its job
+        return shotsFailed ? 1 : 0;
+    }
+}

@@ -1,0 +1,262 @@
+using System.Globalization;
+using System.Numerics;
+using Engine;
+
+namespace Desktop.Scripting;
+
+/// <summary>
+/// Timed input replayed into the engine, read from a text file (the format is in docs/script.md).
+/// Steps run in order at the start of a frame, before the engine steps; a wait holds the rest back.
+/// </summary>
+internal sealed class InputScript
+{
+    private readonly List<ScriptStep> _steps;
+    private int _next;
+    private int _waitUntilFrame;
+    private double _waitUntilTime;
+    private Key _release;
+
+    private InputScript(List<ScriptStep> steps)
+    {
+        _steps = steps;
+    }
+
+    public bool Finished => _next >= _steps.Count && _release == Key.None;
+
+    public bool QuitRequested { get; private set; }
+
+    /// <summary>Set by a screenshot step: the PNG to write after this frame is drawn.</summary>
+    public string? PendingScreenshot { get; set; }
+
+    public static InputScript Parse(string text)
+    {
+        ArgumentNullException.ThrowIfNull(text);
+        var steps = new List<ScriptStep>();
+        var lines = text.Split('\n');
+        for (var n = 0; n < lines.Length; n++)
+        {
+            var line = lines[n];
+            var hash = line.IndexOf('#', StringComparison.Ordinal);
+            if (hash >= 0)
+            {
+                line = line[..hash];
+            }
+
+            var words = line.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+            if (words.Length == 0)
+            {
+                continue;
+            }
+
+            try
+            {
+                ParseLine(words, line, steps);
+            }
+            catch (FormatException e)
+            {
+                throw new FormatException($"line {n + 1}: {e.Message}", e);
+            }
+        }
+
+        return new InputScript(steps);
+    }
+
+    public static InputScript Load(string path) => Parse(File.ReadAllText(path));
+
+    /// <summary>Runs the steps due at this frame.</summary>
+    public void Advance(EngineHost host, int frame)
+    {
+        ArgumentNullException.ThrowIfNull(host);
+        if (_release != Key.None)
+        {
+            host.Input.Enqueue(InputEvent.KeyRelease(_release));
+            _release = Key.None;
+        }
+
+        var now = host.Clock.UnscaledTime;
+        while (_next < _steps.Count && frame >= _waitUntilFrame && now >= _waitUntilTime)
+        {
+            var step = _steps[_next++];
+            switch (step.Kind)
+            {
+                case StepKind.Down:
+                    host.Input.Enqueue(InputEvent.Down(step.Point));
+                    break;
+                case StepKind.Move:
+                    host.Input.Enqueue(InputEvent.Move(step.Point));
+                    break;
+                case StepKind.Up:
+                    host.Input.Enqueue(InputEvent.Up(step.Point));
+                    break;
+                case StepKind.Key:
+                    host.Input.Enqueue(InputEvent.KeyPress(step.Key));
+                    _release = step.Key;
+                    // the release comes next frame: a step after a key waits for it
+                    _waitUntilFrame = frame + 1;
+                    break;
+                case StepKind.Text:
+                    foreach (var rune in step.Text!.EnumerateRunes())
+                    {
+                        host.Input.Enqueue(InputEvent.Char(rune.Value));
+                    }
+
+                    break;
+                case StepKind.WaitFrames:
+                    _waitUntilFrame = frame + step.Count;
+                    break;
+                case StepKind.WaitSeconds:
+                    _waitUntilTime = now + step.Seconds;
+                    break;
+                case StepKind.Screenshot:
+                    PendingScreenshot = step.Text;
+                    break;
+                case StepKind.Quit:
+                    QuitRequested = true;
+                    host.RequestQuit();
+                    break;
+            }
+        }
+    }
+
+    private static void ParseLine(string[] w, string line, List<ScriptStep> steps)
+    {
+        switch (w[0].ToLowerInvariant())
+        {
+            case "down":
+                Expect(w, 3);
+                steps.Add(new ScriptStep(StepKind.Down, Point(w, 1)));
+                break;
+            case "move":
+                Expect(w, 3);
+                steps.Add(new ScriptStep(StepKind.Move, Point(w, 1)));
+                break;
+            case "up":
+                Expect(w, 3);
+                steps.Add(new ScriptStep(StepKind.Up, Point(w, 1)));
+                break;
+            case "drag":
+            {
+                if (w.Length is not (5 or 6))
+                {
+                    throw new FormatException("drag wants: drag X1 Y1 X2 Y2 [FRAMES]");
+                }
+
+                var from = Point(w, 1);
+                var to = Point(w, 3);
+                var frames = w.Length == 6 ? Count(w[5]) : 10;
+                steps.Add(new ScriptStep(StepKind.Down, from));
+                for (var i = 1; i <= frames; i++)
+                {
+                    steps.Add(new ScriptStep(StepKind.WaitFrames, Count: 1));
+                    steps.Add(new ScriptStep(StepKind.Move, Vector2.Lerp(from, to, i / (float)frames)));
+                }
+
+                steps.Add(new ScriptStep(StepKind.WaitFrames, Count: 1));
+                steps.Add(new ScriptStep(StepKind.Up, to));
+                break;
+            }
+
+            case "key":
+                Expect(w, 2);
+                steps.Add(new ScriptStep(StepKind.Key, Key: KeyNamed(w[1])));
+                break;
+            case "text":
+            {
+                var start = line.IndexOf("text", StringComparison.OrdinalIgnoreCase) + 4;
+                var text = line[start..].Trim();
+                if (text.Length == 0)
+                {
+                    throw new FormatException("text wants the characters to type");
+                }
+
+                steps.Add(new ScriptStep(StepKind.Text, Text: text));
+                break;
+            }
+
+            case "frames":
+                Expect(w, 2);
+                steps.Add(new ScriptStep(StepKind.WaitFrames, Count: Count(w[1])));
+                break;
+            case "wait":
+            {
+                Expect(w, 2);
+                if (!double.TryParse(w[1], NumberStyles.Float, CultureInfo.InvariantCulture, out var seconds) || seconds < 0 || !double.IsFinite(seconds))
+                {
+                    throw new FormatException($"wait wants seconds, got '{w[1]}'");
+                }
+
+                steps.Add(new ScriptStep(StepKind.WaitSeconds, Seconds: seconds));
+                break;
+            }
+
+            case "screenshot":
+                Expect(w, 2);
+                if (!w[1].EndsWith(".png", StringComparison.OrdinalIgnoreCase))
+                {
+                    throw new FormatException($"screenshot writes a PNG: '{w[1]}' must end in .png");
+                }
+
+                steps.Add(new ScriptStep(StepKind.Screenshot, Text: w[1]));
+                break;
+            case "quit":
+                Expect(w, 1);
+                steps.Add(new ScriptStep(StepKind.Quit));
+                break;
+            default:
+                throw new FormatException($"unknown step '{w[0]}'");
+        }
+    }
+
+    private static void Expect(string[] w, int count)
+    {
+        if (w.Length != count)
+        {
+            throw new FormatException($"{w[0]} takes {count - 1} value(s), got {w.Length - 1}");
+        }
+    }
+
+    private static Vector2 Point(string[] w, int at) => new(Number(w[at]), Number(w[at + 1]));
+
+    private static float Number(string s) =>
+        float.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out var v) && float.IsFinite(v)
+            ? v
+            : throw new FormatException($"'{s}' is not a number");
+
+    private static int Count(string s) =>
+        int.TryParse(s, NumberStyles.None, CultureInfo.InvariantCulture, out var v) && v >= 0
+            ? v
+            : throw new FormatException($"'{s}' is not a frame count");
+
+    private static Key KeyNamed(string name) =>
+        name.ToLowerInvariant() switch
+        {
+            "escape" or "esc" or "back" => Key.Escape,
+            "enter" or "return" => Key.Enter,
+            "backspace" => Key.Backspace,
+            "delete" => Key.Delete,
+            "tab" => Key.Tab,
+            "left" => Key.Left,
+            "right" => Key.Right,
+            "up" => Key.Up,
+            "down" => Key.Down,
+            "home" => Key.Home,
+            "end" => Key.End,
+            "space" => Key.Space,
+            _ => throw new FormatException($"unknown key '{name}'"),
+        };
+
+    private enum StepKind
+    {
+        Down,
+        Move,
+        Up,
+        Key,
+        Text,
+        WaitFrames,
+        WaitSeconds,
+        Screenshot,
+        Quit,
+    }
+
+    private readonly record struct ScriptStep(StepKind Kind, Vector2 Point = default, Key Key = Key.None, int Count = 0, double Seconds = 0, string? Text = null);
+}

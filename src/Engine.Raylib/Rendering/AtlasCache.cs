@@ -1,0 +1,210 @@
+using System.Buffers.Binary;
+using System.Numerics;
+using System.Security.Cryptography;
+using System.Text;
+
+namespace Engine.Raylib;
+
+/// <summary>
+/// Baked atlases on disk, keyed by a digest of everything that goes into them (the drawings' shapes,
+/// paints and places, the atlas size, the baker's version), so a second start skips the baking. The
+/// digest is our own: <see cref="VectorDrawing.ComputeHash"/> is seeded per process. Files are written
+/// whole or not at all; an unreadable or mismatched file is baked again.
+/// </summary>
+internal sealed class AtlasCache
+{
+    // bump when the baked pixels change for the same drawings
+    private const int BakerVersion = 1;
+    private static readonly byte[] _magic = "HMA1"u8.ToArray();
+
+    private readonly string _folder;
+
+    public AtlasCache(string folder)
+    {
+        _folder = folder;
+    }
+
+    public static string Key(string name, int width, int height, IReadOnlyList<AtlasItem> items)
+    {
+        using var hash = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
+        var w = new Digest(hash);
+        w.Int(BakerVersion);
+        w.Text(name);
+        w.Int(width);
+        w.Int(height);
+        w.Int(items.Count);
+        foreach (var item in items)
+        {
+            w.Rect(item.Target);
+            var d = item.Drawing;
+            w.Int(d.Width);
+            w.Int(d.Height);
+            w.Int(d.Shapes.Count);
+            foreach (var shape in d.Shapes)
+            {
+                var m = shape.Transform;
+                w.Float(m.M11, m.M12, m.M21, m.M22, m.M31, m.M32);
+                w.Float(shape.StrokeWidth);
+                w.Paint(shape.Fill);
+                w.Paint(shape.Stroke);
+                var segments = shape.Path.Segments;
+                w.Int(segments.Count);
+                foreach (var s in segments)
+                {
+                    w.Int((int)s.Verb);
+                    w.Vector(s.Point);
+                    w.Vector(s.Control1);
+                    w.Vector(s.Control2);
+                }
+            }
+        }
+
+        return Convert.ToHexStringLower(hash.GetHashAndReset());
+    }
+
+    public bool TryLoad(string name, string key, int width, int height, out byte[] rgba)
+    {
+        rgba = [];
+        var path = PathFor(name, key);
+        try
+        {
+            if (!File.Exists(path))
+            {
+                return false;
+            }
+
+            var bytes = File.ReadAllBytes(path);
+            var expected = 12 + (width * height * 4);
+            if (bytes.Length != expected || !bytes.AsSpan(0, 4).SequenceEqual(_magic)
+                || BinaryPrimitives.ReadInt32LittleEndian(bytes.AsSpan(4)) != width
+                || BinaryPrimitives.ReadInt32LittleEndian(bytes.AsSpan(8)) != height)
+            {
+                Log.Warning($"graphics: the cached atlas {path} does not fit; baking it again");
+                return false;
+            }
+
+            rgba = bytes[12..];
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"graphics: cannot read the cached atlas {path}: {e.Message}");
+            return false;
+        }
+    }
+
+    public void Save(string name, string key, int width, int height, ReadOnlySpan<byte> rgba)
+    {
+        var path = PathFor(name, key);
+        var temp = path + ".tmp";
+        try
+        {
+            Directory.CreateDirectory(_folder);
+            using (var f = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+            {
+                Span<byte> header = stackalloc byte[12];
+                _magic.CopyTo(header);
+                BinaryPrimitives.WriteInt32LittleEndian(header[4..], width);
+                BinaryPrimitives.WriteInt32LittleEndian(header[8..], height);
+                f.Write(header);
+                f.Write(rgba);
+                f.Flush(flushToDisk: true);
+            }
+
+            File.Move(temp, path, overwrite: true);
+
+            // older bakes of the same atlas are of no use any more
+            foreach (var old in Directory.EnumerateFiles(_folder, SafeName(name) + "-*.atlas"))
+            {
+                if (!string.Equals(old, path, StringComparison.Ordinal))
+                {
+                    File.Delete(old);
+                }
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"graphics: cannot cache the atlas {path}: {e.Message}");
+            TryDelete(temp);
+        }
+    }
+
+    private static void TryDelete(string path)
+    {
+        try
+        {
+            File.Delete(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Debug($"graphics: {path} stays behind: {e.Message}");
+        }
+    }
+
+    private static string SafeName(string name)
+    {
+        var sb = new StringBuilder(name.Length);
+        foreach (var c in name)
+        {
+            sb.Append(char.IsAsciiLetterOrDigit(c) || c is '-' or '_' ? c : '_');
+        }
+
+        return sb.Length == 0 ? "atlas" : sb.ToString();
+    }
+
+    private string PathFor(string name, string key) => Path.Combine(_folder, $"{SafeName(name)}-{key[..24]}.atlas");
+
+    private readonly struct Digest(IncrementalHash hash)
+    {
+        public void Int(int v)
+        {
+            Span<byte> b = stackalloc byte[4];
+            BinaryPrimitives.WriteInt32LittleEndian(b, v);
+            hash.AppendData(b);
+        }
+
+        public void Float(params ReadOnlySpan<float> values)
+        {
+            Span<byte> b = stackalloc byte[4];
+            foreach (var v in values)
+            {
+                BinaryPrimitives.WriteSingleLittleEndian(b, v);
+                hash.AppendData(b);
+            }
+        }
+
+        public void Vector(Vector2 v) => Float(v.X, v.Y);
+
+        public void Rect(Rect r) => Float(r.X, r.Y, r.Width, r.Height);
+
+        public void Text(string s)
+        {
+            Int(s.Length);
+            hash.AppendData(Encoding.UTF8.GetBytes(s));
+        }
+
+        public void Paint(Paint? p)
+        {
+            if (p is null)
+            {
+                Int(-1);
+                return;
+            }
+
+            Int((int)p.Kind);
+            Color(p.Color);
+            Vector(p.Start);
+            Vector(p.End);
+            Float(p.Radius);
+            Vector(p.RadialScale);
+            Int(p.Stops.Count);
+            foreach (var s in p.Stops)
+            {
+                Float(s.Offset);
+                Color(s.Color);
+            }
+        }
+
+        private void Color(Engine.Color c) => Float(c.R, c.G, c.B, c.A);
+    }
+}

@@ -1,0 +1,240 @@
+using System.Buffers;
+using System.Numerics;
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+
+namespace Engine.Raylib;
+
+/// <summary>
+/// Textures on the GPU. Atlases are baked by drawing each picture's shapes (the same tessellation and
+/// gradients as live shapes) four times larger into a render texture, tile by tile, and halving each
+/// tile twice with bilinear filtering (at exactly half size a bilinear sample is the mean of a 2 x 2
+/// block), so every atlas texel is the mean of 4 x 4 samples: smooth edges without a rasteriser of our
+/// own. All textures hold premultiplied colour.
+/// </summary>
+public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
+{
+    private const int Supersample = 4;
+    private const int Tile = 512;
+
+    private readonly Dictionary<int, Texture2D> _textures = [];
+    private readonly Painter _painter;
+    private readonly AtlasCache? _cache;
+
+    internal RaylibGraphicsDevice(Painter painter, string? cacheFolder)
+    {
+        _painter = painter;
+        _cache = cacheFolder is null ? null : new AtlasCache(cacheFolder);
+    }
+
+    public int LiveTextures => _textures.Count;
+
+    public Texture BakeAtlas(string name, int width, int height, IReadOnlyList<AtlasItem> items)
+    {
+        ArgumentNullException.ThrowIfNull(items);
+        ArgumentOutOfRangeException.ThrowIfLessThan(width, 1);
+        ArgumentOutOfRangeException.ThrowIfLessThan(height, 1);
+        var started = System.Diagnostics.Stopwatch.GetTimestamp();
+        var key = _cache is null ? null : AtlasCache.Key(name, width, height, items);
+        if (key is not null && _cache!.TryLoad(name, key, width, height, out var cached))
+        {
+            var loaded = Upload(cached, width, height);
+            Log.Info($"graphics: atlas '{name}' ({width} x {height}, {items.Count} pictures) read from the cache in {System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds:F0} ms");
+            return new Texture((int)loaded.Id, width, height, name);
+        }
+
+        var atlas = LoadRenderTexture(width, height);
+        BeginTextureMode(atlas);
+        ClearBackground(new Raylib_cs.Color(0, 0, 0, 0));
+        EndTextureMode();
+
+        var tileW = Math.Min(Tile, width);
+        var tileH = Math.Min(Tile, height);
+        var big = LoadRenderTexture(tileW * Supersample, tileH * Supersample);
+        var half = LoadRenderTexture(tileW * Supersample / 2, tileH * Supersample / 2);
+        SetTextureFilter(big.Texture, TextureFilter.Bilinear);
+        SetTextureFilter(half.Texture, TextureFilter.Bilinear);
+        for (var ty = 0; ty < height; ty += tileH)
+        {
+            for (var tx = 0; tx < width; tx += tileW)
+            {
+                var tile = new Rect(tx, ty, tileW, tileH);
+                if (!DrawTile(big, tile, items))
+                {
+                    continue;
+                }
+
+                // mipmaps would do the same, but generating them is very slow under llvmpipe
+                BeginTextureMode(half);
+                ClearBackground(new Raylib_cs.Color(0, 0, 0, 0));
+                Copy(big.Texture, new Rect(0, 0, half.Texture.Width, half.Texture.Height), new Rect(0, 0, half.Texture.Width, half.Texture.Height));
+                EndTextureMode();
+
+                BeginTextureMode(atlas);
+                Copy(half.Texture, new Rect(0, 0, width, height), new Rect(tx, ty, tileW, tileH));
+                EndTextureMode();
+            }
+        }
+
+        UnloadRenderTexture(big);
+        UnloadRenderTexture(half);
+
+        // keep the colour texture, drop the framebuffer and its depth buffer
+        var texture = atlas.Texture;
+        Rlgl.UnloadFramebuffer(atlas.Id);
+        SetTextureFilter(texture, TextureFilter.Bilinear);
+        _textures[(int)texture.Id] = texture;
+        if (key is not null)
+        {
+            var image = LoadImageFromTexture(texture);
+            if (image.Format == PixelFormat.UncompressedR8G8B8A8 && image.Data != null)
+            {
+                _cache!.Save(name, key, width, height, new ReadOnlySpan<byte>(image.Data, width * height * 4));
+            }
+
+            UnloadImage(image);
+        }
+
+        Log.Info($"graphics: baked atlas '{name}' ({width} x {height}, {items.Count} pictures) in {System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds:F0} ms");
+        return new Texture((int)texture.Id, width, height, name);
+    }
+
+    public Texture CreateTexture(string name, int width, int height, ReadOnlySpan<byte> rgba)
+    {
+        ArgumentOutOfRangeException.ThrowIfLessThan(width, 1);
+        ArgumentOutOfRangeException.ThrowIfLessThan(height, 1);
+        CheckSize(width, height, rgba);
+        var premultiplied = Premultiply(rgba);
+        var texture = Upload(premultiplied, width, height);
+        ArrayPool<byte>.Shared.Return(premultiplied);
+        return new Texture((int)texture.Id, width, height, name);
+    }
+
+    public void UpdateTexture(Texture texture, ReadOnlySpan<byte> rgba)
+    {
+        ArgumentNullException.ThrowIfNull(texture);
+        CheckSize(texture.Width, texture.Height, rgba);
+        if (!_textures.TryGetValue(texture.Id, out var t))
+        {
+            throw new ArgumentException($"texture {texture.Name} is not alive", nameof(texture));
+        }
+
+        var premultiplied = Premultiply(rgba);
+        fixed (byte* data = premultiplied)
+        {
+            Raylib_cs.Raylib.UpdateTexture(t, data);
+        }
+
+        ArrayPool<byte>.Shared.Return(premultiplied);
+    }
+
+    public void DestroyTexture(Texture texture)
+    {
+        ArgumentNullException.ThrowIfNull(texture);
+        if (_textures.Remove(texture.Id, out var t))
+        {
+            UnloadTexture(t);
+        }
+    }
+
+    public void Dispose()
+    {
+        foreach (var t in _textures.Values)
+        {
+            UnloadTexture(t);
+        }
+
+        _textures.Clear();
+    }
+
+    private Texture2D Upload(byte[] premultiplied, int width, int height)
+    {
+        Texture2D texture;
+        fixed (byte* data = premultiplied)
+        {
+            var image = new Image { Data = data, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            texture = LoadTextureFromImage(image);
+        }
+
+        SetTextureFilter(texture, TextureFilter.Bilinear);
+        _textures[(int)texture.Id] = texture;
+        return texture;
+    }
+
+    /// <summary>An orthographic projection whose bottom edge is <c>r.YMin</c>: Y-down drawings land with their first row first in memory.</summary>
+    internal static void SetProjection(Rect r) =>
+        Rlgl.SetMatrixProjection(Raymath.MatrixOrtho(r.XMin, r.XMax, r.YMin, r.YMax, -1, 1));
+
+    /// <summary>Draws a whole texture into <paramref name="to"/> of a target whose extent is <paramref name="target"/>.</summary>
+    private void Copy(Texture2D from, Rect target, Rect to)
+    {
+        SetProjection(target);
+        _painter.Begin();
+        // rows of both go down from the first in memory: texture v grows with target y
+        _painter.Quad(from.Id, to.Min, new Vector2(to.XMax, to.YMin), to.Max, new Vector2(to.XMin, to.YMax), 0, 0, 1, 1, Engine.Color.White);
+        _painter.End();
+    }
+
+    private static void CheckSize(int width, int height, ReadOnlySpan<byte> rgba)
+    {
+        if (rgba.Length != width * height * 4)
+        {
+            throw new ArgumentException($"expected {width * height * 4} bytes, got {rgba.Length}", nameof(rgba));
+        }
+    }
+
+    /// <summary>A premultiplied copy in a pooled buffer (possibly longer than the picture); return it when uploaded.</summary>
+    private static byte[] Premultiply(ReadOnlySpan<byte> rgba)
+    {
+        var result = ArrayPool<byte>.Shared.Rent(rgba.Length);
+        for (var i = 0; i < rgba.Length; i += 4)
+        {
+            var a = rgba[i + 3];
+            result[i] = (byte)(((rgba[i] * a) + 127) / 255);
+            result[i + 1] = (byte)(((rgba[i + 1] * a) + 127) / 255);
+            result[i + 2] = (byte)(((rgba[i + 2] * a) + 127) / 255);
+            result[i + 3] = a;
+        }
+
+        return result;
+    }
+
+    private bool DrawTile(RenderTexture2D big, Rect tile, IReadOnlyList<AtlasItem> items)
+    {
+        var any = false;
+        BeginTextureMode(big);
+        ClearBackground(new Raylib_cs.Color(0, 0, 0, 0));
+        SetProjection(tile);
+        _painter.Begin();
+        for (var i = 0; i < items.Count; i++)
+        {
+            var item = items[i];
+            var target = item.Target;
+            if (!target.Overlaps(tile))
+            {
+                continue;
+            }
+
+            any = true;
+            // nothing a picture draws outside its box may reach its neighbours
+            var clip = target.Intersect(tile);
+            _painter.SetClip(true, (
+                (int)MathF.Floor((clip.X - tile.X) * Supersample),
+                (int)MathF.Floor((clip.Y - tile.Y) * Supersample),
+                (int)MathF.Ceiling(clip.Width * Supersample),
+                (int)MathF.Ceiling(clip.Height * Supersample)));
+            var drawing = item.Drawing;
+            var toAtlas = Matrix3x2.CreateScale(target.Width / drawing.Width, target.Height / drawing.Height)
+                * Matrix3x2.CreateTranslation(target.X, target.Y);
+            var shapes = drawing.Shapes;
+            for (var s = 0; s < shapes.Count; s++)
+            {
+                _painter.Shape(shapes[s], toAtlas, Engine.Color.White, Supersample);
+            }
+        }
+
+        _painter.End();
+        EndTextureMode();
+        return any;
+    }
+}

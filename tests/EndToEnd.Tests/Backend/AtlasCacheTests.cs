@@ -1,0 +1,64 @@
+using System.Numerics;
+using Engine;
+using Engine.Raylib;
+
+namespace EndToEnd.Tests.Backend;
+
+public sealed class AtlasCacheTests : IDisposable
+{
+    private readonly string _dir = Directory.CreateTempSubdirectory("hangarmerge-atlas-").FullName;
+
+    public void Dispose() => Directory.Delete(_dir, recursive: true);
+
+    [Fact]
+    public void The_key_depends_on_what_is_drawn_and_where_not_on_the_process()
+    {
+        var key = AtlasCache.Key("planes", 256, 128, Items(Color.Red, 0));
+
+        Assert.Equal(key, AtlasCache.Key("planes", 256, 128, Items(Color.Red, 0)));
+        Assert.NotEqual(key, AtlasCache.Key("planes", 256, 128, Items(Color.Blue, 0)));
+        Assert.NotEqual(key, AtlasCache.Key("planes", 256, 128, Items(Color.Red, 1)));
+        Assert.NotEqual(key, AtlasCache.Key("planes", 512, 128, Items(Color.Red, 0)));
+        // a digest of the content, the same in every run (HashCode would differ between processes)
+        Assert.Equal(64, key.Length);
+    }
+
+    [Fact]
+    public void A_saved_atlas_reads_back_and_a_damaged_or_resized_one_is_baked_again()
+    {
+        var cache = new AtlasCache(_dir);
+        var key = AtlasCache.Key("ui/buttons", 4, 2, Items(Color.Red, 0));
+        var pixels = Enumerable.Range(0, 4 * 2 * 4).Select(i => (byte)i).ToArray();
+
+        cache.Save("ui/buttons", key, 4, 2, pixels);
+
+        Assert.True(cache.TryLoad("ui/buttons", key, 4, 2, out var back));
+        Assert.Equal(pixels, back);
+        Assert.False(cache.TryLoad("ui/buttons", key, 8, 2, out _), "another size is another atlas");
+
+        var file = Assert.Single(Directory.GetFiles(_dir));
+        File.WriteAllBytes(file, File.ReadAllBytes(file)[..20]);
+        Assert.False(cache.TryLoad("ui/buttons", key, 4, 2, out _), "a cut file is not used");
+    }
+
+    [Fact]
+    public void Saving_a_new_bake_of_an_atlas_removes_the_old_one()
+    {
+        var cache = new AtlasCache(_dir);
+        var first = AtlasCache.Key("fx", 1, 1, Items(Color.Red, 0));
+        var second = AtlasCache.Key("fx", 1, 1, Items(Color.Blue, 0));
+
+        cache.Save("fx", first, 1, 1, new byte[4]);
+        cache.Save("fx", second, 1, 1, new byte[4]);
+
+        Assert.Single(Directory.GetFiles(_dir));
+        Assert.True(cache.TryLoad("fx", second, 1, 1, out _));
+        Assert.False(cache.TryLoad("fx", first, 1, 1, out _));
+    }
+
+    private static AtlasItem[] Items(Color color, float x)
+    {
+        var d = new VectorDrawing(16, 16).Fill(VectorPath.Circle(new Vector2(8, 8), 7), color);
+        return [new AtlasItem("dot", new Rect(x, 0, 16, 16), d)];
+    }
+}
