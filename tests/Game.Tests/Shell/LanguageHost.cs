@@ -9,7 +9,7 @@ internal sealed class LanguageHost : IDisposable
 {
     private readonly string _root;
 
-    public LanguageHost(string deviceCulture = "en-US", string? languageFile = null, IKeyValueStorage? storage = null)
+    public LanguageHost(string deviceCulture = "en-US", string? languageFile = null, IKeyValueStorage? storage = null, IAudioDevice? audio = null)
     {
         _root = Directory.CreateTempSubdirectory("hm-lang-").FullName;
         AssetsRoot = Path.Combine(_root, "assets");
@@ -34,6 +34,7 @@ internal sealed class LanguageHost : IDisposable
             AssetsRoot = AssetsRoot,
             DataPath = Path.Combine(_root, "data"),
             Device = new HeadlessDeviceInfo { Language = CultureInfo.GetCultureInfo(deviceCulture) },
+            Audio = audio ?? new NullAudioDevice(),
         });
     }
 
@@ -42,6 +43,16 @@ internal sealed class LanguageHost : IDisposable
     public IKeyValueStorage Storage { get; }
 
     public string AssetsRoot { get; }
+
+    public void Run(double seconds)
+    {
+        var clock = (ManualTimeProvider)Host.Options.Time;
+        for (var i = 0; i < (int)Math.Round(seconds * 60); i++)
+        {
+            clock.Advance(1.0 / 60);
+            Host.Step();
+        }
+    }
 
     public void Write(string relative, string text)
     {
