@@ -39,7 +39,15 @@ internal sealed class ShellWorld : IDisposable
 
     public EventSystem Events { get; }
 
-    public ModMenu? Menu { get; }
+    public ModMenu? Menu { get; private set; }
+
+    /// <summary>Creates the main menu module now (after a test stored its language choice, say).</summary>
+    public ModMenu CreateMenu()
+    {
+        Menu = ModMenu.Create();
+        Host.Step();
+        return Menu;
+    }
 
     public ModMenu RequireMenu => Menu ?? throw new InvalidOperationException("no menu in this world");
 
