@@ -12,6 +12,9 @@ internal sealed record CommandLine
           --script FILE       replay timed input from FILE (see docs/script.md)
           --data-dir DIR      keep the game's files in DIR
           --gallery [SHEET]   show the art's sheets, one per page (click or arrow keys turn pages)
+          --dialog NAME       show one of the shell's dialogs: settings, qr or tip
+          --lang CODE         choose the game's language as the settings do (zh, zht, en, fr, vi, jp, kr,
+                              de, ru, pt, es, it, nl, th); the choice is kept like the player's
           --help              show this text
         """;
 
@@ -24,6 +27,12 @@ internal sealed record CommandLine
     public string? DataDir { get; init; }
 
     public bool Help { get; init; }
+
+    /// <summary>The shell dialog to show instead of the game, or null.</summary>
+    public string? Dialog { get; init; }
+
+    /// <summary>The language code to store as the player's choice before the game starts, or null.</summary>
+    public string? Lang { get; init; }
 
     /// <summary>The gallery's first sheet ("" for the first of all), or null to run the game.</summary>
     public string? Gallery { get; init; }
@@ -68,7 +77,7 @@ internal sealed record CommandLine
                 continue;
             }
 
-            if (arg is not ("--frames" or "--screenshot" or "--script" or "--data-dir"))
+            if (arg is not ("--frames" or "--screenshot" or "--script" or "--data-dir" or "--dialog" or "--lang"))
             {
                 return (null, $"unknown option '{args[i]}'");
             }
@@ -114,6 +123,23 @@ internal sealed record CommandLine
                     }
 
                     result = result with { Script = value };
+                    break;
+                case "--dialog":
+                    if (!Game.ShellPreview.Dialogs.Contains(value))
+                    {
+                        return (null, $"--dialog shows one of {string.Join(", ", Game.ShellPreview.Dialogs)} (got '{value}')");
+                    }
+
+                    result = result with { Dialog = value };
+                    break;
+                case "--lang":
+                    var lang = XPlugin.Localization.Localization.Parse(value);
+                    if (lang == XPlugin.Localization.LanguageEnum.unkonwn || !char.IsLetter(value[0]))
+                    {
+                        return (null, $"--lang wants a language code such as en or zht (got '{value}')");
+                    }
+
+                    result = result with { Lang = lang.ToString() };
                     break;
                 default:
                     result = result with { DataDir = value };

@@ -107,7 +107,17 @@ internal static class Program
             host.RequestQuit();
         }
 
-        if (options.Gallery is { } sheet)
+        if (options.Lang is { } lang)
+        {
+            XPlugin.Security.PlayerPrefsAES.SetString(XPlugin.Localization.LanguageStartup.LangKey, lang);
+        }
+
+        if (options.Dialog is { } dialog)
+        {
+            Game.ShellPreview.Register(host, dialog);
+            host.Scenes.LoadScene(Game.ShellPreview.SceneName);
+        }
+        else if (options.Gallery is { } sheet)
         {
             ArtGallery.Register(host, sheet);
             host.Scenes.LoadScene(ArtGallery.SceneName);

@@ -71,6 +71,9 @@ public sealed class DesktopRunTests : IDisposable
         { ["--fullscreen"], ":0", 2, "unknown option '--fullscreen'" },
         { ["--screenshot", "shot.jpg"], ":0", 2, "must end in .png" },
         { ["--script", "no-such-script.txt"], ":0", 2, "no file" },
+        { ["--lang", "klingon"], ":0", 2, "--lang wants a language code" },
+        { ["--lang", "2000"], ":0", 2, "--lang wants a language code" },
+        { ["--dialog", "shop"], ":0", 2, "--dialog shows one of settings, qr, tip" },
         { ["--frames", "5"], null, 1, "no display" },
         { ["--frames", "5"], ":9931", 1, "cannot open display" },
     };

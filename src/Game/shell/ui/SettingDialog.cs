@@ -15,7 +15,7 @@ public sealed class SettingDialog : UIBehaviour
     public const string TemplatePath = "UI/SettingDialog";
 
     public const float Width = 960;
-    public const float Height = 1580;
+    public const float Height = 1500;
 
     private const float RowHeight = 124;
     private const float SwitchTop = DialogKit.HeaderHeight + 36;
