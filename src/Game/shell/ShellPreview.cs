@@ -38,6 +38,7 @@ public static class ShellPreview
         var backdrop = RectTransform.Create("Backdrop", canvas.Transform);
         backdrop.Stretch();
         backdrop.GameObject.AddComponent<Image>().Color = Color.Hex("#2E6F8E");
+        new GameObject("GameData").AddComponent<GameData>();
         Music.Create();
         Sound.Create();
         ModMenu.Create();

@@ -16,16 +16,13 @@ public sealed class MusicButton : MyButton
 
     public bool _isOn { get; private set; }
 
-    /// <summary>The vibration switch's state until the game state holds it.</summary>
-    internal static bool ShockSetting { get; set; } = true;
-
     protected override void Start()
     {
         _isOn = type switch
         {
             MusicType.Music => Music.Ins?.IsEnabled() ?? Music.StoredEnabled,
             MusicType.Sound => Sound.Ins?.IsEnabled() ?? Sound.StoredEnabled,
-            _ => ShockSetting,
+            _ => GameData.Ins?.Shock ?? false,
         };
         ShowState();
     }
@@ -59,7 +56,11 @@ public sealed class MusicButton : MyButton
 
                 break;
             default:
-                ShockSetting = _isOn;
+                if (GameData.Ins is { } data)
+                {
+                    data.Shock = _isOn;
+                }
+
                 CommonTip.Show("点了也没用!");
                 break;
         }
