@@ -146,6 +146,29 @@ public sealed class EffectTests : IDisposable
         Assert.Equal(new Vector2(100, 100), picture.SizeDelta);
     }
 
+    [Fact]
+    public void An_avatar_shows_the_placeholder_until_its_picture_is_there_and_keeps_it_when_the_address_fails()
+    {
+        var image = Box("Avatar", 0, 0, 100, 100).GameObject.AddComponent<Image>();
+        // the kit draws one avatar, the placeholder: a number without a picture keeps it
+        AvatarManager.SetAvatarForImage(image, GameClient.JToken.Create(7), null, keep: false);
+        Assert.Equal("0", image.Sprite!.Name);
+        image.Sprite = null;
+        AvatarManager.SetAvatarForImage(image, GameClient.JToken.Create(0), null, keep: false);
+        Assert.Equal("0", image.Sprite!.Name);
+
+        AvatarManager.SetAvatarForImage(image, GameClient.JToken.Create("file:///no/such/avatar.png"), null, keep: true);
+        Assert.Equal("0", image.Sprite!.Name);
+        _world.Frames(3);
+        Assert.Equal("0", image.Sprite!.Name);
+        Assert.Empty(AvatarManager.keepAvatars);
+
+        using var log = new LogLines();
+        AvatarManager.SetAvatarForImage(image, GameClient.JToken.Create(true), null, keep: false);
+        Assert.Equal("0", image.Sprite!.Name);
+        Assert.Equal(1, log.Count("参数只能是整数或url:"));
+    }
+
     private RectTransform Box(string name, float x, float y, float w, float h)
     {
         var rt = RectTransform.Create(name, _world.Canvas.Transform);
