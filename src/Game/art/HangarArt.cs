@@ -504,12 +504,7 @@ public static class HangarArt
     {
         var d = new VectorDrawing(320, 320);
         var c = new Vector2(160, 160);
-        for (var i = 0; i < 12; i++)
-        {
-            var a = i * 30f;
-            d.Fill([c, Geo.Polar(c, 158, a - 7), Geo.Polar(c, 158, a + 7)], Paint.Radial(c, 158, new GradientStop(0, Color.Hex("#FFF3B0").WithAlpha(0.7f)), new GradientStop(1, Color.Hex("#FFF3B0").WithAlpha(0))));
-        }
-
+        d.Fill(Geo.Path(Geo.Rays(c, 12, 2, 158, 7, 0)), Paint.Radial(c, 158, new GradientStop(0, Color.Hex("#FFF3B0").WithAlpha(0.7f)), new GradientStop(1, Color.Hex("#FFF3B0").WithAlpha(0))));
         d.Glow(c, 150, Color.Hex("#FFE27A"), 0.8f);
         return d;
     }
