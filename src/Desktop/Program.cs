@@ -14,6 +14,9 @@ internal static class Program
     private const int DefaultWidth = 540;
     private const int DefaultHeight = 960;
 
+    /// <summary>The installation's saved preferences and progress, in the data folder.</summary>
+    public const string PreferencesFile = "preferences.hmkv";
+
     public static int Main(string[] args)
     {
         var start = Stopwatch.GetTimestamp();
@@ -85,11 +88,15 @@ internal static class Program
         using var host = new EngineHost(new EngineOptions
         {
             AssetsRoot = assets,
+            Storage = new FileKeyValueStorage(Path.Combine(dataDir, PreferencesFile)),
+            DataPath = dataDir,
+            Device = new DesktopDeviceInfo(dataDir, DesktopDeviceInfo.SystemLanguage()),
             Graphics = window.Graphics,
             Fonts = window.Fonts,
             Audio = window.Audio,
             CanvasHeight = window.Letterbox.CanvasHeight,
         });
+        Engine.UI.EventSystem.Get(host).Clipboard = new RaylibClipboard();
 
         // Ctrl+C and a polite kill end the run like closing the window: the game saves first.
         // The flag is only read by the loop, so setting it from the signal's thread is enough.
@@ -122,17 +129,18 @@ internal static class Program
             }
         };
         var lastWritten = false;
+        var shotsFailed = false;
         window.AfterDraw = frame =>
         {
             if (script?.PendingScreenshot is { } shot)
             {
-                window.SaveScreenshot(shot);
+                shotsFailed |= !window.SaveScreenshot(shot);
                 script.PendingScreenshot = null;
             }
 
             if (options.Screenshot is { } last && (host.QuitRequested || (options.Frames is { } n && frame >= n - 1)))
             {
-                window.SaveScreenshot(last);
+                shotsFailed |= !window.SaveScreenshot(last);
                 lastWritten = true;
             }
         };
@@ -141,10 +149,11 @@ internal static class Program
         if (options.Screenshot is { } final && !lastWritten)
         {
             // the window was closed: the frame it showed last is drawn once more and kept
-            window.SaveFinalFrame(host, final);
+            shotsFailed |= !window.SaveFinalFrame(host, final);
         }
 
         Log.Info("Hangar Merge closed");
-        return 0;
+        // a run asked for pictures it did not get has not done its job
+        return shotsFailed ? 1 : 0;
     }
 }

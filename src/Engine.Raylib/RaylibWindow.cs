@@ -70,6 +70,54 @@ public sealed class RaylibWindow : IDisposable
     public void Run(EngineHost host, long startTimestamp = 0)
     {
         ArgumentNullException.ThrowIfNull(host);
+        try
+        {
+            Loop(host, startTimestamp);
+        }
+        finally
+        {
+            // the game saves even when a frame failed
+            _input.Cancel(host.Input);
+            host.Shutdown();
+        }
+    }
+
+    /// <summary>Writes what was drawn this frame to a PNG; false (logged) when it could not. Call from <see cref="AfterDraw"/>.</summary>
+    public bool SaveScreenshot(string path)
+    {
+        ArgumentNullException.ThrowIfNull(path);
+        try
+        {
+            var folder = Path.GetDirectoryName(Path.GetFullPath(path));
+            if (!string.IsNullOrEmpty(folder))
+            {
+                Directory.CreateDirectory(folder);
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Log.Error($"could not write the screenshot {path}: {e.Message}");
+            return false;
+        }
+
+        Rlgl.DrawRenderBatchActive();
+        var image = LoadImageFromScreen();
+        var ok = ExportImage(image, path);
+        UnloadImage(image);
+        if (ok)
+        {
+            Log.Info($"screenshot written to {path}");
+        }
+        else
+        {
+            Log.Error($"could not write the screenshot {path}");
+        }
+
+        return ok;
+    }
+
+    private void Loop(EngineHost host, long startTimestamp)
+    {
         ReportSize(host, force: true);
         var loopStart = Stopwatch.GetTimestamp();
         var slowFrames = 0;
@@ -85,6 +133,7 @@ public sealed class RaylibWindow : IDisposable
             if (IsKeyPressed(KeyboardKey.F11))
             {
                 ToggleBorderlessWindowed();
+                host.Screen.Fullscreen = IsWindowState(ConfigFlags.BorderlessWindowMode);
             }
 
             ReportSize(host, force: false);
@@ -101,7 +150,6 @@ public sealed class RaylibWindow : IDisposable
             _renderer.Render(list, _box, host.Rendering.ClearColor);
             AfterDraw?.Invoke(FrameCount);
             var t3 = Stopwatch.GetTimestamp();
-
             EndDrawing();
             var t4 = Stopwatch.GetTimestamp();
             _stepTicks += t1 - t0;
@@ -139,42 +187,17 @@ public sealed class RaylibWindow : IDisposable
             Log.Info($"per frame: step {Ms(_stepTicks):F2} ms, draw list {Ms(_buildTicks):F2} ms, drawing {Ms(_renderTicks):F2} ms, present {Ms(_presentTicks):F2} ms");
         }
 
-        _input.Cancel(host.Input);
-        host.Shutdown();
-    }
-
-    /// <summary>Writes what was drawn this frame to a PNG. Call from <see cref="AfterDraw"/>.</summary>
-    public void SaveScreenshot(string path)
-    {
-        ArgumentNullException.ThrowIfNull(path);
-        var folder = Path.GetDirectoryName(Path.GetFullPath(path));
-        if (!string.IsNullOrEmpty(folder))
-        {
-            Directory.CreateDirectory(folder);
-        }
-
-        Rlgl.DrawRenderBatchActive();
-        var image = LoadImageFromScreen();
-        var ok = ExportImage(image, path);
-        UnloadImage(image);
-        if (ok)
-        {
-            Log.Info($"screenshot written to {path}");
-        }
-        else
-        {
-            Log.Error($"could not write the screenshot {path}");
-        }
     }
 
     /// <summary>Draws the engine's current scene once more and saves it: the last frame of a run the user ended.</summary>
-    public void SaveFinalFrame(EngineHost host, string path)
+    public bool SaveFinalFrame(EngineHost host, string path)
     {
         ArgumentNullException.ThrowIfNull(host);
         BeginDrawing();
         _renderer.Render(host.BuildDrawList(), _box, host.Rendering.ClearColor);
-        SaveScreenshot(path);
+        var ok = SaveScreenshot(path);
         EndDrawing();
+        return ok;
     }
 
     public void Dispose()

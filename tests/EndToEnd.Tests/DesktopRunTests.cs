@@ -13,10 +13,12 @@ public sealed class DesktopRunTests : IDisposable
         using var screen = VirtualScreen.Start();
         var script = Path.Combine(_dir, "session.txt");
         File.WriteAllText(script, """
-            # let the scene settle, drag across it, press the back key (it must not close the game), tap
+            # let the scene settle, drag across it, press the back key (it must not close the game),
+            # type in three scripts (their glyphs are rasterised as they come), tap
             frames 20
             drag 300 1400 800 700 15
             key escape
+            text Xin chào 你好 한
             frames 5
             down 540 1000
             frames 3
@@ -32,7 +34,9 @@ public sealed class DesktopRunTests : IDisposable
 
         Assert.True(result.ExitCode == 0, $"exit code {result.ExitCode}; the game printed:\n{result.Errors}");
         Assert.Contains("ran 90 frames", result.Errors);
+        Assert.DoesNotContain(" error: ", result.Errors);
         Assert.True(File.Exists(Path.Combine(data, "HangarMerge.log")), "the log file is in the data folder");
+        Assert.True(File.Exists(Path.Combine(data, "preferences.hmkv")), "quitting flushed the preferences to the data folder");
 
         var png = Png.Read(shot);
         Assert.Equal((540, 960), (png.Width, png.Height));
@@ -43,6 +47,21 @@ public sealed class DesktopRunTests : IDisposable
         Assert.True(sky > 0.15, $"sky blue covers {sky:P1} of the screen");
         Assert.True(white > 0.003, $"white text covers {white:P2} of the screen");
         Assert.True(orange > 0.01, $"the orange panel covers {orange:P2} of the screen");
+    }
+
+    [Fact]
+    public void A_screenshot_that_cannot_be_written_fails_the_run_after_a_clean_quit()
+    {
+        using var screen = VirtualScreen.Start();
+
+        var result = Game.Run(
+            ["--frames", "3", "--screenshot", "/proc/no-such-folder/shot.png", "--data-dir", Path.Combine(_dir, "data")],
+            new Dictionary<string, string?> { ["DISPLAY"] = screen.Display, ["WAYLAND_DISPLAY"] = null },
+            TimeSpan.FromSeconds(120));
+
+        Assert.Equal(1, result.ExitCode);
+        Assert.Contains("could not write the screenshot /proc/no-such-folder/shot.png", result.Errors);
+        Assert.Contains("Hangar Merge closed", result.Errors);
     }
 
     public static TheoryData<string[], string?, int, string> Refusals => new()

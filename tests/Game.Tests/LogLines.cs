@@ -2,14 +2,15 @@ using Engine;
 
 namespace Game.Tests;
 
-/// <summary>Collects log lines while alive (use only in the serial collection: the sink is process-wide).</summary>
+/// <summary>Collects log lines while alive (lines of tests running beside it may show up too).</summary>
 internal sealed class LogLines : IDisposable
 {
     private readonly List<(LogLevel Level, string Text)> _lines = [];
+    private readonly IDisposable _listening;
 
     public LogLines()
     {
-        Log.SetSink((level, text) =>
+        _listening = Log.Listen((level, text) =>
         {
             lock (_lines)
             {
@@ -31,5 +32,5 @@ internal sealed class LogLines : IDisposable
 
     public int Count(string fragment) => Texts.Count(t => t.Contains(fragment, StringComparison.Ordinal));
 
-    public void Dispose() => Log.SetSink(null);
+    public void Dispose() => _listening.Dispose();
 }

@@ -59,11 +59,20 @@ internal static class DemoScene
         fps.AddComponent<FpsCounter>();
         fps.AddComponent<PinToCorner>();
 
+        var typed = new GameObject("Typed");
+        typed.Transform.LocalPosition = new Vector3(0.5f, -5.2f, 0);
+        typed.AddComponent<TypedText>();
+
+        var badge = new GameObject("Badge");
+        badge.Transform.LocalPosition = new Vector3(4.1f, -5.9f, 0);
+        badge.AddComponent<PixelBadge>();
+
         var gauge = new GameObject("Gauge");
         gauge.Transform.LocalPosition = new Vector3(-3.9f, -3.95f, 0);
         gauge.AddComponent<Gauge>().SortingLayer = SortingLayers.Ui;
 
         cameraGo.AddComponent<Weather>();
+        UiDemoPanel.Build(host);
     }
 
     private static void FitCamera(EngineHost host, Camera camera) =>
@@ -102,7 +111,7 @@ internal static class DemoScene
         sun.AddComponent<Pulse>();
 
         var ring = new GameObject("Ring");
-        ring.Transform.LocalPosition = new Vector3(-3.2f, -5.6f, 0);
+        ring.Transform.LocalPosition = new Vector3(-3.9f, -6.0f, 0);
         var ringShape = ring.AddComponent<ShapeRenderer>();
         ringShape.SortingLayer = SortingLayers.Foreground;
         var star = VectorPath.Star(Vector2.Zero, 6, 110, 60);

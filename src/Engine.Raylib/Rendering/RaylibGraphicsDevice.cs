@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Numerics;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
@@ -103,7 +104,9 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
         ArgumentOutOfRangeException.ThrowIfLessThan(width, 1);
         ArgumentOutOfRangeException.ThrowIfLessThan(height, 1);
         CheckSize(width, height, rgba);
-        var texture = Upload(Premultiply(rgba), width, height);
+        var premultiplied = Premultiply(rgba);
+        var texture = Upload(premultiplied, width, height);
+        ArrayPool<byte>.Shared.Return(premultiplied);
         return new Texture((int)texture.Id, width, height, name);
     }
 
@@ -121,6 +124,8 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
         {
             Raylib_cs.Raylib.UpdateTexture(t, data);
         }
+
+        ArrayPool<byte>.Shared.Return(premultiplied);
     }
 
     public void DestroyTexture(Texture texture)
@@ -178,9 +183,10 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
         }
     }
 
+    /// <summary>A premultiplied copy in a pooled buffer (possibly longer than the picture); return it when uploaded.</summary>
     private static byte[] Premultiply(ReadOnlySpan<byte> rgba)
     {
-        var result = new byte[rgba.Length];
+        var result = ArrayPool<byte>.Shared.Rent(rgba.Length);
         for (var i = 0; i < rgba.Length; i += 4)
         {
             var a = rgba[i + 3];

@@ -17,7 +17,7 @@ public sealed class FontSet : IFontMetrics
 
     private const int Replacement = 0xFFFD;
     private readonly OpenTypeFont[][] _faces;
-    private readonly Dictionary<int, int>[] _resolved = [new(), new()];
+    private readonly Dictionary<int, Resolved>[] _resolved = [new(), new()];
 
     public FontSet(OpenTypeFont[] regular, OpenTypeFont[] bold)
     {
@@ -58,10 +58,39 @@ public sealed class FontSet : IFontMetrics
     /// </summary>
     public (int Face, int Codepoint) Resolve(int codepoint, FontStyle style)
     {
-        var cache = _resolved[(int)style];
-        if (cache.TryGetValue(codepoint, out var packed))
+        var r = Lookup(codepoint, style);
+        return (r.Face, r.Codepoint);
+    }
+
+    public float Advance(int codepoint, float size, FontStyle style)
+    {
+        if (codepoint < 0x20 || codepoint is 0x200B or 0x200C or 0x200D or 0xFEFF)
         {
-            return (packed >>> 24, packed & 0xFFFFFF);
+            return 0; // controls and zero-width marks take no room even where a font gives them one
+        }
+
+        var r = Lookup(codepoint, style);
+        return r.AdvanceUnits * size / _faces[(int)style][r.Face].UnitsPerEm;
+    }
+
+    public float LineHeight(float size, FontStyle style)
+    {
+        var f = _faces[(int)style][0];
+        return (f.Ascender - f.Descender + f.LineGap) * size / f.UnitsPerEm;
+    }
+
+    public float Ascent(float size, FontStyle style)
+    {
+        var f = _faces[(int)style][0];
+        return f.Ascender * size / f.UnitsPerEm;
+    }
+
+    private Resolved Lookup(int codepoint, FontStyle style)
+    {
+        var cache = _resolved[(int)style];
+        if (cache.TryGetValue(codepoint, out var known))
+        {
+            return known;
         }
 
         var faces = _faces[(int)style];
@@ -81,31 +110,10 @@ public sealed class FontSet : IFontMetrics
             drawn = faces[0].HasGlyph(Replacement) ? Replacement : codepoint;
         }
 
-        cache[codepoint] = (face << 24) | drawn;
-        return (face, drawn);
+        var resolved = new Resolved(face, drawn, faces[face].AdvanceUnits(drawn));
+        cache[codepoint] = resolved;
+        return resolved;
     }
 
-    public float Advance(int codepoint, float size, FontStyle style)
-    {
-        if (codepoint < 0x20 || codepoint is 0x200B or 0x200C or 0x200D or 0xFEFF)
-        {
-            return 0; // controls and zero-width marks take no room even where a font gives them one
-        }
-
-        var (face, drawn) = Resolve(codepoint, style);
-        var f = _faces[(int)style][face];
-        return f.AdvanceUnits(drawn) * size / f.UnitsPerEm;
-    }
-
-    public float LineHeight(float size, FontStyle style)
-    {
-        var f = _faces[(int)style][0];
-        return (f.Ascender - f.Descender + f.LineGap) * size / f.UnitsPerEm;
-    }
-
-    public float Ascent(float size, FontStyle style)
-    {
-        var f = _faces[(int)style][0];
-        return f.Ascender * size / f.UnitsPerEm;
-    }
+    private readonly record struct Resolved(int Face, int Codepoint, int AdvanceUnits);
 }

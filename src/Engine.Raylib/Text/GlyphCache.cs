@@ -9,7 +9,7 @@ internal readonly record struct Glyph(uint Texture, float U0, float V0, float U1
 /// <summary>
 /// Glyph bitmaps by face, pixel height, outline and codepoint, rasterised only when a text needs
 /// them. A missing glyph is requested while a text is prepared and the page is built before the text is
-/// drawn; a size that has gathered many small pages is repacked into one. Outlined glyphs are the plain
+/// drawn; a size that has gathered many small pages has them repacked into one. Outlined glyphs are the plain
 /// coverage grown by the outline's radius (in quarter pixels), so an outline is one quad per glyph.
 /// </summary>
 internal sealed unsafe class GlyphCache : IDisposable
@@ -89,17 +89,31 @@ internal sealed unsafe class GlyphCache : IDisposable
             var codepoints = new List<int>(set);
             if (pages.Count >= MaxPagesPerSize)
             {
-                // repack everything this size has into one page; quads already batched may use
-                // the old pages, so they are drawn before those go
+                // repack the small pages into one, keeping the largest as it is: a long text that
+                // brings new glyphs every frame never rasterises everything again and again.
+                // Quads already batched may use the old pages, so they are drawn before those go.
                 Rlgl.DrawRenderBatchActive();
-                foreach (var page in pages)
+                var largest = 0;
+                for (var p = 1; p < pages.Count; p++)
                 {
-                    codepoints.AddRange(page.Codepoints);
-                    UnloadTexture(page.Texture);
-                    PageCount--;
+                    if (pages[p].Codepoints.Length > pages[largest].Codepoints.Length)
+                    {
+                        largest = p;
+                    }
                 }
 
-                pages.Clear();
+                for (var p = pages.Count - 1; p >= 0; p--)
+                {
+                    if (p == largest)
+                    {
+                        continue;
+                    }
+
+                    codepoints.AddRange(pages[p].Codepoints);
+                    UnloadTexture(pages[p].Texture);
+                    pages.RemoveAt(p);
+                    PageCount--;
+                }
             }
 
             codepoints.Sort();

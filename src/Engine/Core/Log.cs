@@ -17,6 +17,7 @@ public static class Log
 {
     private static readonly Lock _gate = new();
     private static Action<LogLevel, string>? _sink;
+    private static Action<LogLevel, string>[] _listeners = [];
 
     /// <summary>Lowest level that reaches the sink.</summary>
     public static LogLevel MinimumLevel { get; set; } = LogLevel.Info;
@@ -28,6 +29,21 @@ public static class Log
         {
             _sink = sink;
         }
+    }
+
+    /// <summary>
+    /// Adds a listener beside the sink until the result is disposed (tests that read what was logged;
+    /// several may listen at once).
+    /// </summary>
+    public static IDisposable Listen(Action<LogLevel, string> listener)
+    {
+        ArgumentNullException.ThrowIfNull(listener);
+        lock (_gate)
+        {
+            _listeners = [.. _listeners, listener];
+        }
+
+        return new Subscription(listener);
     }
 
     public static void Debug(string message) => Write(LogLevel.Debug, message);
@@ -49,11 +65,28 @@ public static class Log
         }
 
         Action<LogLevel, string>? sink;
+        Action<LogLevel, string>[] listeners;
         lock (_gate)
         {
             sink = _sink;
+            listeners = _listeners;
         }
 
         sink?.Invoke(level, message);
+        foreach (var listener in listeners)
+        {
+            listener(level, message);
+        }
+    }
+
+    private sealed class Subscription(Action<LogLevel, string> listener) : IDisposable
+    {
+        public void Dispose()
+        {
+            lock (_gate)
+            {
+                _listeners = Array.FindAll(_listeners, l => l != listener);
+            }
+        }
     }
 }

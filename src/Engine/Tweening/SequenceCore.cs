@@ -146,7 +146,10 @@ internal sealed class SequenceCore : TweenCore
 
     private double TimelineAt(int loop, float local)
     {
-        var t = LoopType == LoopType.Yoyo && (loop & 1) == 1 ? _length - local : local;
+        // a pass's float end stands for the whole timeline: a length such as 0.2 + 1.2 + 0.6 is a hair longer
+        // in doubles than as a float, and the items at its very end must still be reached
+        var at = local >= Duration ? _length : local;
+        var t = LoopType == LoopType.Yoyo && (loop & 1) == 1 ? _length - at : at;
         return Math.Clamp(t, 0, _length);
     }
 

@@ -179,8 +179,7 @@ public sealed class LifecycleTests : IDisposable
         var clock = new ManualTimeProvider();
         using var host = new EngineHost(new EngineOptions { Time = clock });
         var lines = new List<string>();
-        Engine.Log.SetSink((_, m) => lines.Add(m));
-        try
+        using (Engine.Log.Listen((_, m) => { lock (lines) { lines.Add(m); } }))
         {
             var log = new List<string>();
             var bad = new GameObject("bad").AddComponent<Recorder>();
@@ -191,10 +190,6 @@ public sealed class LifecycleTests : IDisposable
             host.Step();
             Assert.Contains("good.Update", log);
             Assert.Contains(lines, l => l.Contains("boom", StringComparison.Ordinal));
-        }
-        finally
-        {
-            Engine.Log.SetSink(null);
         }
     }
 

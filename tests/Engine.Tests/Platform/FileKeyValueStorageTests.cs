@@ -132,14 +132,9 @@ public sealed class FileKeyValueStorageTests : IDisposable
         FileKeyValueStorage reopened;
         lock (LogCapture.Gate)
         {
-            Log.SetSink((_, line) => lines.Add(line));
-            try
+            using (Log.Listen((_, line) => { lock (lines) { lines.Add(line); } }))
             {
                 reopened = Open();
-            }
-            finally
-            {
-                Log.SetSink(null);
             }
         }
 
@@ -168,14 +163,9 @@ public sealed class FileKeyValueStorageTests : IDisposable
         var lines = new List<(LogLevel, string)>();
         lock (LogCapture.Gate)
         {
-            Log.SetSink((level, line) => lines.Add((level, line)));
-            try
+            using (Log.Listen((level, line) => { lock (lines) { lines.Add((level, line)); } }))
             {
                 Assert.Equal(0, Open().Count);
-            }
-            finally
-            {
-                Log.SetSink(null);
             }
         }
 

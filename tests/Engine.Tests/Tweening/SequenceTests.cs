@@ -234,4 +234,19 @@ public class SequenceTests
         Assert.Equal(1, calls);
         Assert.Equal(0, w.Tweens.ActiveCount);
     }
+
+    [Theory]
+    [InlineData(0.2f, 1.2f, 0.6f)]
+    [InlineData(0.1f, 0.1f, 0.1f)]
+    [InlineData(0.25f, 1.25f, 0.5f)]
+    public void A_callback_at_the_end_fires_whatever_the_float_rounding_of_the_length(float a, float b, float c)
+    {
+        using var w = new TweenWorld();
+        var log = new List<string>();
+        Tween.Sequence().AppendInterval(a).AppendInterval(b).AppendInterval(c).AppendCallback(() => log.Add("end"));
+
+        w.Run(a + b + c + 0.5);
+
+        Assert.Equal(["end"], log);
+    }
 }

@@ -1,0 +1,261 @@
+using System.Diagnostics.CodeAnalysis;
+using System.Globalization;
+using Engine;
+using GameClient;
+using UI;
+using Vantor;
+using XPlugin;
+using XPlugin.Security;
+using XPlugin.Update;
+
+namespace Game;
+
+/// <summary>
+/// The saved progress of the hangar: the coin balance, the highest unlocked plane level, the plane
+/// infos and the other progress fields. It loads when created and saves when the app pauses or quits
+/// (and when others call <see cref="SaveGame"/>); amounts are stored as invariant decimal text.
+/// </summary>
+[SuppressMessage("Style", "IDE1006", Justification = "field names are the game's own")]
+public sealed class GameData : Singleton<GameData>
+{
+    /// <summary>Text-variant suffix of some text keys, from "Config" (empty for none).</summary>
+    public static string OtherVer = "";
+
+    /// <summary>Interstitial pacing by channel is active (the client configuration has "ChannelAd").</summary>
+    public static bool IsChannelAd;
+
+    /// <summary>Pacing counter per placement; starts empty at every launch and is never saved.</summary>
+    public static JObject ChannelAdCount = new();
+
+    private static JObject? _targetAdCount;
+
+    public bool OfflineEarnShow;
+
+    public List<PlaneInfo> PlaneInfos = [];
+
+    public long FreeUpgradeAdTime;
+
+    public int PlayLevel;
+
+    public bool Shock;
+
+    public bool GameHelp;
+
+    public int UsingPlane;
+
+    public bool PlayHelp;
+
+    private decimal _totalCoin;
+    private int _unlockPlaneLevel;
+    private long _offlineTime;
+    private bool _isLoaded;
+    private JObject _planeConfig = new();
+    private JObject _config = new();
+    private ClientConfig? _listenedConfig;
+
+    /// <summary>The game data, or an error: the economy cannot run without it.</summary>
+    public static GameData Require() => Ins ?? throw new InvalidOperationException("the saved progress is not loaded (no GameData)");
+
+    /// <summary>Highest plane level reached; raising it opens the catalogue row two levels below.</summary>
+    public int UnlockPlaneLevel
+    {
+        get => _unlockPlaneLevel;
+        set
+        {
+            _unlockPlaneLevel = value;
+            if (value >= 3 && value - 3 < PlaneInfos.Count)
+            {
+                PlaneInfos[value - 3].Visible = true;
+            }
+        }
+    }
+
+    /// <summary>The plane infos of the levels reached, in list order.</summary>
+    public List<PlaneInfo> UnlockPlaneInfos => PlaneInfos.FindAll(p => p.Level <= _unlockPlaneLevel);
+
+    /// <summary>The moment of the last save in Unix seconds: the base of offline earnings.</summary>
+    public long OfflineTime => _offlineTime;
+
+    public decimal GetTotalCoin() => _totalCoin;
+
+    /// <summary>Adds whole coins, saturating at the largest decimal; no event once the balance is there.</summary>
+    public void AddCoin(decimal value)
+    {
+        var v = decimal.Truncate(value);
+        if (_totalCoin >= decimal.MaxValue)
+        {
+            return;
+        }
+
+        _totalCoin = decimal.MaxValue - _totalCoin < v ? decimal.MaxValue : _totalCoin + v;
+        EventManager.CoinChanged.Trigger();
+    }
+
+    /// <summary>Takes whole coins if the balance covers them.</summary>
+    public bool DecreaseCoin(decimal value)
+    {
+        var v = decimal.Truncate(value);
+        if (_totalCoin < v)
+        {
+            return false;
+        }
+
+        _totalCoin -= v;
+        EventManager.CoinChanged.Trigger();
+        return true;
+    }
+
+    /// <summary>How much the coin price of an index grows per purchase ("PlaneConfig").</summary>
+    public float GetBuyRate(int index)
+    {
+        var rate = _planeConfig[index.ToString(CultureInfo.InvariantCulture)].OptObject()["BuyRate"];
+        if (rate.IsNumber)
+        {
+            return rate.OptFloat();
+        }
+
+        Log.Error($"PlaneConfig has no BuyRate for plane index {index}; the price stays");
+        return 1f;
+    }
+
+    /// <summary>A feature table of "Config" as an object; empty when absent or no object.</summary>
+    public JObject GetConfig(string key) => _config[key].OptObject();
+
+    /// <summary>A feature table of "Config" as an array; empty when absent or no array.</summary>
+    public JArray GetArrConfig(string key) => _config[key].OptArray();
+
+    /// <summary>Writes the progress fields to the store (the daily tasks save their own).</summary>
+    public void SaveGame()
+    {
+        if (!_isLoaded)
+        {
+            return;
+        }
+
+        _offlineTime = TimeUtil.Timestamp;
+        PlayerPrefsAES.SetString(Defines.TotalCoin, CoinMath.ToText(_totalCoin));
+        PlayerPrefsAES.SetLong(Defines.OfflineTime, _offlineTime);
+        PlayerPrefsAES.SetBool(Defines.Shock, Shock);
+        PlayerPrefsAES.SetInt(Defines.PlayLevel, PlayLevel);
+        PlayerPrefsAES.SetInt(Defines.UnlockedPlaneLv, _unlockPlaneLevel);
+        PlayerPrefsAES.SetLong(Defines.FreeUpgradeAdTime, FreeUpgradeAdTime);
+        PlayerPrefsAES.SetBool(Defines.GameHelp, GameHelp);
+        PlayerPrefsAES.SetBool(Defines.PlayHelp, PlayHelp);
+        PlayerPrefsAES.SetInt(Defines.UsingPlane, UsingPlane);
+    }
+
+    /// <summary>
+    /// Counts an interstitial request of a placement and tells whether it may show: with a target N
+    /// only every N-th request passes; no target, or none configured, lets every request through.
+    /// </summary>
+    public static bool SetChannelAdCount(string? placement)
+    {
+        if (string.IsNullOrEmpty(placement))
+        {
+            return true;
+        }
+
+        var count = ChannelAdCount[placement].OptInt() + 1;
+        var target = _targetAdCount is null ? 0 : _targetAdCount[placement].OptInt();
+        var show = count >= target;
+        if (show)
+        {
+            count = 0;
+        }
+
+        ChannelAdCount[placement] = JToken.Create(count);
+        Log.Info($"{placement}==>{count}==>{show}");
+        return show;
+    }
+
+    protected override void Awake()
+    {
+        base.Awake();
+        Load();
+    }
+
+    // the client may come up after the progress has loaded (the bootstrap is made by the home screen)
+    protected override void Start() => ListenToConfig();
+
+    protected override void OnDestroy()
+    {
+        if (_listenedConfig is not null)
+        {
+            _listenedConfig.OnChange -= OnConfigChange;
+            _listenedConfig = null;
+        }
+
+        base.OnDestroy();
+    }
+
+    protected override void OnApplicationPause(bool paused)
+    {
+        if (paused)
+        {
+            SaveGame();
+            EngineHost.Require().Storage.Flush();
+        }
+    }
+
+    protected override void OnApplicationQuit() => SaveGame();
+
+    private static JObject ReadObject(string resource)
+    {
+        var text = UResources.Load<TextAsset>(resource)?.Text;
+        return JToken.OptParse(text, null)?.GetObject() ?? new JObject();
+    }
+
+    private static void OnConfigChange()
+    {
+        _targetAdCount = Client.Ins?.Config["ChannelAd"].GetObject();
+        IsChannelAd = _targetAdCount is not null;
+        Log.Info("IsChannelAd==>" + IsChannelAd);
+    }
+
+    private void ListenToConfig()
+    {
+        var config = Client.Ins?.Config;
+        if (config is null || ReferenceEquals(config, _listenedConfig))
+        {
+            return;
+        }
+
+        if (_listenedConfig is not null)
+        {
+            _listenedConfig.OnChange -= OnConfigChange;
+        }
+
+        _listenedConfig = config;
+        config.OnChange += OnConfigChange;
+    }
+
+    private void Load()
+    {
+        _planeConfig = ReadObject("PlaneConfig");
+        _config = ReadObject("Config");
+        _unlockPlaneLevel = PlayerPrefsAES.GetInt(Defines.UnlockedPlaneLv, 1);
+        OtherVer = _config["OtherVer"].OptString();
+        PlaneInfos = new List<PlaneInfo>(PlaneSprite.MaxPlaneCount);
+        for (var index = 0; index < PlaneSprite.MaxPlaneCount; index++)
+        {
+            PlaneInfos.Add(new PlaneInfo(index, index < _unlockPlaneLevel - 2, (7f - Utils.GetSpeed(index)) / 6f));
+        }
+
+        var coins = PlayerPrefsAES.GetString(Defines.TotalCoin, "1000");
+        if (!CoinMath.TryParse(coins, out _totalCoin))
+        {
+            Log.Error($"stored coin balance '{coins}' is no decimal number; starting from 1000");
+            _totalCoin = 1000m;
+        }
+
+        _offlineTime = PlayerPrefsAES.GetLong(Defines.OfflineTime, TimeUtil.Timestamp);
+        PlayLevel = PlayerPrefsAES.GetInt(Defines.PlayLevel, 1);
+        Shock = PlayerPrefsAES.GetBool(Defines.Shock, false);
+        FreeUpgradeAdTime = PlayerPrefsAES.GetLong(Defines.FreeUpgradeAdTime, 0);
+        GameHelp = PlayerPrefsAES.GetBool(Defines.GameHelp, false);
+        UsingPlane = PlayerPrefsAES.GetInt(Defines.UsingPlane, _unlockPlaneLevel);
+        PlayHelp = PlayerPrefsAES.GetBool(Defines.PlayHelp, false);
+        ListenToConfig();
+        _isLoaded = true;
+    }
+}

@@ -1,0 +1,14 @@
+namespace Game;
+
+/// <summary>A row of the "PlaneData" table: the hangar economy of one plane level.</summary>
+public sealed class PlaneData
+{
+    /// <summary>Plane level, from 1.</summary>
+    public int Level;
+
+    /// <summary>Coins per second of one plane of this level.</summary>
+    public decimal Earnings;
+
+    /// <summary>Coin price of the first plane of this level; later purchases grow it.</summary>
+    public decimal Price;
+}

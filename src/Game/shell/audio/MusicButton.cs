@@ -1,0 +1,73 @@
+using System.Diagnostics.CodeAnalysis;
+using Engine;
+using UI;
+
+namespace Game;
+
+/// <summary>An on/off switch of the settings dialog for the music, the sound effects or the vibration.</summary>
+[SuppressMessage("Style", "IDE1006", Justification = "the field names are the ones the game's rules give")]
+public sealed class MusicButton : MyButton
+{
+    public MusicType type { get; set; }
+
+    public GameObject? activeObj { get; set; }
+
+    public GameObject? unActiveObj { get; set; }
+
+    public bool _isOn { get; private set; }
+
+    /// <summary>The vibration switch's state until the game state holds it.</summary>
+    internal static bool ShockSetting { get; set; } = true;
+
+    protected override void Start()
+    {
+        _isOn = type switch
+        {
+            MusicType.Music => Music.Ins?.IsEnabled() ?? Music.StoredEnabled,
+            MusicType.Sound => Sound.Ins?.IsEnabled() ?? Sound.StoredEnabled,
+            _ => ShockSetting,
+        };
+        ShowState();
+    }
+
+    protected override void OnButtonClick()
+    {
+        _isOn = !_isOn;
+        ShowState();
+        switch (type)
+        {
+            case MusicType.Music:
+                if (Music.Ins is { } music)
+                {
+                    music.SetEnabled(_isOn, true);
+                }
+                else
+                {
+                    Music.StoredEnabled = _isOn;
+                }
+
+                break;
+            case MusicType.Sound:
+                if (Sound.Ins is { } sound)
+                {
+                    sound.SetEnabled(_isOn);
+                }
+                else
+                {
+                    Sound.StoredEnabled = _isOn;
+                }
+
+                break;
+            default:
+                ShockSetting = _isOn;
+                CommonTip.Show("点了也没用!");
+                break;
+        }
+    }
+
+    private void ShowState()
+    {
+        activeObj?.SetActive(_isOn);
+        unActiveObj?.SetActive(!_isOn);
+    }
+}

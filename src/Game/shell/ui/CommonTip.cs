@@ -1,0 +1,103 @@
+using System.Diagnostics.CodeAnalysis;
+using System.Numerics;
+using Engine;
+using Engine.UI;
+using XPlugin;
+using Text = Engine.UI.Text;
+
+namespace UI;
+
+/// <summary>
+/// The short message shown all over the game: it fades in, stays and fades out (2 s in all). A new message
+/// replaces the one showing and restarts the timing.
+/// </summary>
+[SuppressMessage("Style", "IDE1006", Justification = "se is the name the game's rules give")]
+public sealed class CommonTip : Singleton<CommonTip>
+{
+    public const string TemplatePath = "UI/CommonTip";
+    public const string CanvasName = "Canvas";
+
+    public CanvasGroup? CanvasGroup { get; set; }
+
+    public Text? Content { get; set; }
+
+    public Sequence se { get; private set; }
+
+    public static void Show(string text)
+    {
+        var tip = Ins;
+        if (tip is null)
+        {
+            var canvas = GameObject.Find(CanvasName);
+            if (canvas is null)
+            {
+                Log.Error($"CommonTip: no object named '{CanvasName}' to show \"{text}\" on");
+                return;
+            }
+
+            var go = Engine.Object.Instantiate(TemplatePath, canvas.Transform);
+            go.Transform.LocalScale = Vector3.One;
+            go.Transform.LocalPosition = Vector3.Zero;
+            tip = go.GetComponent<CommonTip>();
+            if (tip is null)
+            {
+                Log.Error($"CommonTip: the template '{TemplatePath}' has no CommonTip");
+                return;
+            }
+        }
+
+        tip.Present(text);
+    }
+
+    /// <summary>The message's look: a dark rounded strip across the middle of the screen with a white text.</summary>
+    public static GameObject Build(Transform? parent)
+    {
+        var root = DialogKit.Box("CommonTip", parent!, new Vector2(0.5f, 0.5f), new Vector2(900, 150));
+        var group = root.GameObject.AddComponent<CanvasGroup>();
+        group.BlocksRaycasts = false;
+        var strip = DialogKit.Rounded("Strip", root.Transform, new Color(0.08f, 0.11f, 0.2f, 0.88f));
+        strip.RaycastTarget = false;
+        var content = DialogKit.Text("Content", root.Transform, "", 44, Color.White, TextAnchor.MiddleCenter);
+        content.RectTransform.Stretch(36, 14, 36, 14);
+        var tip = root.GameObject.AddComponent<CommonTip>();
+        tip.CanvasGroup = group;
+        tip.Content = content;
+        return root.GameObject;
+    }
+
+    private void Present(string text)
+    {
+        Transform.SetAsLastSibling();
+        GameObject.SetActive(true);
+        if (Content is not null)
+        {
+            Content.Value = text;
+        }
+
+        var group = CanvasGroup;
+        if (group is null)
+        {
+            return;
+        }
+
+        group.Alpha = 0;
+        se.Kill();
+        // real time: messages show the same while the battle is slowed down or stopped
+        se = Tween.Sequence()
+            .Append(Fade(group, 1, 0.2f))
+            .AppendInterval(1.2f)
+            .Append(Fade(group, 0, 0.6f))
+            .AppendCallback(() => GameObject.SetActive(false))
+            .SetUpdate(true)
+            .SetLink(GameObject);
+    }
+
+    private static Tween Fade(CanvasGroup group, float to, float duration) =>
+        Tween.To(() => group.Alpha, a => group.Alpha = a, to, duration).SetEase(Ease.Linear);
+
+    protected override void OnDestroy()
+    {
+        se.Kill();
+        base.OnDestroy();
+    }
+}

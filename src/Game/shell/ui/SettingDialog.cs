@@ -1,0 +1,126 @@
+using System.Numerics;
+using Engine;
+using Engine.UI;
+using Game;
+using XPlugin.Localization;
+using XUI;
+using Text = Engine.UI.Text;
+
+namespace UI;
+
+/// <summary>The settings dialog: the music, sound and vibration switches and the language list.</summary>
+public sealed class SettingDialog : UIBehaviour
+{
+    public const string TemplatePath = "UI/SettingDialog";
+
+    public const float Width = 960;
+    public const float Height = 1580;
+
+    private const float RowHeight = 124;
+    private const float SwitchTop = DialogKit.HeaderHeight + 36;
+    private const float LanguageTop = SwitchTop + (3 * RowHeight) + 24;
+
+    public static UIGroup? Show() => ModMenu.Ins?.Overlay([AlphaBG.TemplatePath, TemplatePath]);
+
+    /// <summary>The text key of a language's name as its speakers write it.</summary>
+    public static string LanguageNameKey(LanguageEnum language) => "Language_" + language;
+
+    public static GameObject Build(Transform? parent)
+    {
+        var root = DialogKit.Screen("SettingDialog", parent);
+        root.GameObject.AddComponent<SettingDialog>();
+        var body = DialogKit.Panel(root.Transform, Width, Height, LString.SettingDialog_Title);
+
+        SwitchRow(body, 0, LString.SettingDialog_Music, MusicType.Music);
+        SwitchRow(body, 1, LString.SettingDialog_Sound, MusicType.Sound);
+        SwitchRow(body, 2, "SettingDialog_Shock", MusicType.Shock);
+
+        var heading = DialogKit.Label("LanguageTitle", body.Transform, "SettingDialog_Language", 44, Palette.Slate, TextAnchor.MiddleLeft);
+        TopBox(heading.RectTransform, 60, LanguageTop, Width - 120, 64);
+        heading.FontStyle = FontStyle.Bold;
+
+        var all = Localization.All;
+        for (var i = 0; i < all.Count; i++)
+        {
+            LanguageRow(body, i, all[i]);
+        }
+
+        return root.GameObject;
+    }
+
+    private static void TopBox(RectTransform rt, float left, float top, float width, float height)
+    {
+        rt.AnchorMin = new Vector2(0, 1);
+        rt.AnchorMax = new Vector2(0, 1);
+        rt.Pivot = new Vector2(0, 1);
+        rt.SizeDelta = new Vector2(width, height);
+        rt.AnchoredPosition = new Vector2(left, -top);
+    }
+
+    private static void SwitchRow(RectTransform body, int index, string key, MusicType type)
+    {
+        var row = RectTransform.Create("Row" + type, body.Transform);
+        TopBox(row, 48, SwitchTop + (index * RowHeight), Width - 96 - 12, RowHeight - 16);
+        DialogKit.Paint(row, ShellSprites.Round, Color.White).RaycastTarget = false;
+
+        var label = DialogKit.Label("Label", row.Transform, key, 46, Palette.Slate, TextAnchor.MiddleLeft);
+        label.RectTransform.Stretch(36, 8, 300, 8);
+
+        var knob = DialogKit.Box("Switch", row.Transform, new Vector2(1, 0.5f), new Vector2(220, 84), new Vector2(-24, 0));
+        knob.Pivot = new Vector2(1, 0.5f);
+        knob.GameObject.AddComponent<Image>().Color = Color.Clear;
+        var on = Pill(knob.Transform, "On", Palette.Green, "Common_On", true);
+        var off = Pill(knob.Transform, "Off", Palette.Grey, "Common_Off", false);
+        var button = knob.GameObject.AddComponent<MusicButton>();
+        button.type = type;
+        button.activeObj = on;
+        button.unActiveObj = off;
+        knob.GameObject.AddComponent<UIButtonScale>();
+        knob.GameObject.AddComponent<AutoAudioBtn>();
+    }
+
+    private static GameObject Pill(Transform parent, string name, Color color, string key, bool knobRight)
+    {
+        var rt = RectTransform.Create(name, parent);
+        rt.Stretch();
+        DialogKit.Paint(rt, ShellSprites.Round, color).RaycastTarget = false;
+        var dot = DialogKit.Box("Knob", rt.Transform, new Vector2(knobRight ? 1 : 0, 0.5f), new Vector2(68, 68), new Vector2(knobRight ? -8 : 8, 0));
+        dot.Pivot = new Vector2(knobRight ? 1 : 0, 0.5f);
+        DialogKit.Paint(dot, ShellSprites.Disc, Color.White).RaycastTarget = false;
+        var text = DialogKit.Label("Text", rt.Transform, key, 36, Color.White, TextAnchor.MiddleCenter);
+        text.FontStyle = FontStyle.Bold;
+        text.RectTransform.Stretch(knobRight ? 16 : 84, 6, knobRight ? 84 : 16, 6);
+        return rt.GameObject;
+    }
+
+    private static void LanguageRow(RectTransform body, int index, LanguageEnum language)
+    {
+        const float columnWidth = 408;
+        const float rowHeight = 118;
+        var column = index % 2;
+        var line = index / 2;
+        var rt = RectTransform.Create("Lang_" + language, body.Transform);
+        TopBox(rt, 60 + (column * (columnWidth + 24)), LanguageTop + 84 + (line * rowHeight), columnWidth, rowHeight - 18);
+        var current = language == Localization.Language;
+        DialogKit.Paint(rt, ShellSprites.Round, current ? Color.Hex("#DDEBFF") : Color.White);
+
+        var name = DialogKit.Label("Name", rt.Transform, LanguageNameKey(language), 40, Palette.Slate, TextAnchor.MiddleLeft);
+        name.RectTransform.Stretch(28, 6, 90, 6);
+        if (current)
+        {
+            name.FontStyle = FontStyle.Bold;
+        }
+
+        var tick = DialogKit.Box("Tick", rt.Transform, new Vector2(1, 0.5f), new Vector2(64, 64), new Vector2(-20, 0));
+        tick.Pivot = new Vector2(1, 0.5f);
+        DialogKit.Paint(tick, ShellSprites.Disc, Palette.Green).RaycastTarget = false;
+        var mark = DialogKit.Box("Mark", tick.Transform, new Vector2(0.5f, 0.5f), new Vector2(48, 48));
+        DialogKit.Paint(mark, ShellSprites.Tick, Color.White).RaycastTarget = false;
+
+        var item = rt.GameObject.AddComponent<LangItem>();
+        item.tick = tick.GameObject;
+        item.Set(language);
+        rt.GameObject.AddComponent<UIButtonScale>();
+        rt.GameObject.AddComponent<AutoAudioBtn>();
+    }
+}

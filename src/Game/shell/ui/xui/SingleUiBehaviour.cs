@@ -1,0 +1,20 @@
+using System.Diagnostics.CodeAnalysis;
+
+namespace XUI;
+
+/// <summary>A view of which the one shown last is reachable through <see cref="Ins"/>.</summary>
+[SuppressMessage("Design", "CA1000", Justification = "Ins is how the game reaches its views")]
+public abstract class SingleUiBehaviour<T> : UIBehaviour where T : SingleUiBehaviour<T>
+{
+    public static T? Ins { get; private set; }
+
+    public override void OnUIShow(object?[] args) => Ins = (T)this;
+
+    protected override void OnDestroy()
+    {
+        if (ReferenceEquals(Ins, this))
+        {
+            Ins = null;
+        }
+    }
+}

@@ -1,0 +1,192 @@
+using System.Diagnostics.CodeAnalysis;
+using System.Reflection;
+using Engine;
+
+namespace Game.Tests.Hangar;
+
+[Collection(SerialCollection.Name)]
+public sealed class GameConfigLoaderTests
+{
+    private static string Table(params string[] rows) => "<Table>" + string.Concat(rows) + "</Table>";
+
+    [SuppressMessage("Style", "IDE1006", Justification = "fields named like table attributes")]
+    public sealed class Everything
+    {
+        public string text = "";
+        public int i32;
+        public long i64;
+        public uint u32;
+        public ulong u64;
+        public float f32;
+        public double f64;
+        public bool flag;
+        public decimal coins;
+        public DateTime when;
+    }
+
+    [Theory]
+    [InlineData("text", " as is, 1,5 ", " as is, 1,5 ")]
+    [InlineData("i32", "-42", "-42")]
+    [InlineData("i32", "4.5", "0")]
+    [InlineData("i32", "99999999999", "0")]
+    [InlineData("i64", "99999999999", "99999999999")]
+    [InlineData("u32", "-1", "0")]
+    [InlineData("u32", "4000000000", "4000000000")]
+    [InlineData("u64", "18446744073709551615", "18446744073709551615")]
+    [InlineData("f32", "12.5", "12.5")]
+    [InlineData("f32", "12,5", "0")]
+    [InlineData("f32", "1e3", "1000")]
+    [InlineData("f64", "0.1", "0.1")]
+    [InlineData("flag", "True", "True")]
+    [InlineData("flag", "tRUE", "True")]
+    [InlineData("flag", "yes", "False")]
+    [InlineData("coins", "12.5", "12.5")]
+    [InlineData("coins", "79228162514264337593543950335", "79228162514264337593543950335")]
+    [InlineData("coins", "79228162514264337593543950336", "0")]
+    [InlineData("coins", "lots", "0")]
+    public void Attribute_text_is_converted_by_the_field_type_in_the_invariant_culture(string field, string text, string expected)
+    {
+        foreach (var culture in CultureScope.Names)
+        {
+            using var scope = new CultureScope(culture);
+            var record = new Everything();
+            GameConfigLoader.SetField(typeof(Everything).GetField(field)!, record, text);
+
+            var value = typeof(Everything).GetField(field)!.GetValue(record);
+            Assert.Equal(expected, Convert.ToString(value, System.Globalization.CultureInfo.InvariantCulture));
+        }
+    }
+
+    [Fact]
+    public void A_field_of_another_type_is_left_unset_and_logged()
+    {
+        using var log = new LogLines();
+        var record = new Everything();
+
+        GameConfigLoader.SetField(typeof(Everything).GetField(nameof(Everything.when))!, record, "2024-01-01");
+
+        Assert.Equal(default, record.when);
+        Assert.Contains("Unsupported config type DateTime", log.Texts);
+    }
+
+    [Fact]
+    public void Rows_become_records_with_numbers_read_the_same_in_every_language()
+    {
+        using var assets = new TempAssets(("PlaneData.xml", Table(
+            "<Row Level=\"3\" Earnings=\"12.5\" Price=\"3000\" />",
+            "<Row Level=\"4\" Earnings=\"lots\" Price=\"6000\" Colour=\"red\" />",
+            "<!-- a comment --><Other Level=\"9\" />",
+            "<Row Level=\"3\" Earnings=\"99\" Price=\"1\" />")));
+        foreach (var culture in CultureScope.Names)
+        {
+            using var scope = new CultureScope(culture);
+            using var engine = new HangarTestEngine(assets.Root);
+
+            var planes = engine.AddLoader().PlaneData;
+
+            Assert.Equal([3, 4], planes.Keys.Order());
+            Assert.Equal((3, 12.5m, 3000m), (planes[3].Level, planes[3].Earnings, planes[3].Price));
+            Assert.Equal(0m, planes[4].Earnings);
+            Assert.Equal(6000m, planes[4].Price);
+        }
+    }
+
+    [Fact]
+    public void Missing_and_malformed_tables_are_logged_and_stay_empty_while_the_others_load()
+    {
+        using var assets = new TempAssets(
+            ("Enemies.xml", "<Table><Row id=\"1\" </Table>"),
+            ("Boss.xml", "<Rows><Row level=\"5\" id=\"1\" /></Rows>"),
+            ("PlaneData.xml", Table("<Row Level=\"1\" Earnings=\"1\" Price=\"50\" />")));
+        using var log = new LogLines();
+        using var engine = new HangarTestEngine(assets.Root);
+
+        var loader = engine.AddLoader();
+
+        Assert.Empty(loader.EnemyConfig);
+        Assert.Empty(loader.BossDatasConfig);
+        Assert.Empty(loader.PlaneDatasConfig);
+        Assert.Single(loader.PlaneData);
+        Assert.Contains(log.Texts, l => l.StartsWith("Failed to read xml from Enemies. (", StringComparison.Ordinal));
+        Assert.Contains("Failed to load config from PlaneDatas", log.Texts);
+        Assert.False(loader.ReadConfig<BossData>("Boss", _ => Assert.Fail("no row of a file without a Table")));
+        Assert.False(loader.ReadConfig<BossData>("Nowhere", _ => { }));
+        Assert.True(loader.ReadConfig<PlaneData>("PlaneData", _ => { }));
+    }
+
+    [Fact]
+    public void Row_handlers_set_template_paths_and_keys_and_keep_the_first_row_of_a_key()
+    {
+        using var assets = new TempAssets(
+            ("Enemies.xml", Table("<Row id=\"7\" TemplatePath=\"elsewhere\" />", "<Row id=\"7\" life=\"9\" />")),
+            ("Boss.xml", Table("<Row level=\"5\" id=\"3\" life=\"600\" />", "<Row level=\"5\" id=\"4\" />")),
+            ("PlaneDatas.xml", Table("<Row lelver=\"2\" damage=\"15.5\" arms=\"2001\" />", "<Row lelver=\"2\" damage=\"1\" />")),
+            ("EnemySpawnDatas.xml", Table("<Row id=\"1\" count=\"16\" EnemyType=\"1, 2\" />", "<Row id=\"1\" count=\"99\" />")),
+            ("TaskInfos.xml", Table("<Row Type=\"1001\" Target=\"50\" RewardType=\"1\" RewardAmount=\"10\" />", "<Row Type=\"1001\" Target=\"1\" />")),
+            ("AchievementInfos.xml", Table("<Row Type=\"1001\" Param=\"5\" Targets=\"[1,10]\" />", "<Row Type=\"1001\" Param=\"5\" Targets=\"[2]\" />", "<Row Type=\"1004\" Param=\"0\" />")));
+        using var engine = new HangarTestEngine(assets.Root);
+
+        var loader = engine.AddLoader();
+
+        Assert.Equal(["Enemies/Enemy_7", "Enemies/Enemy_7"], loader.EnemyConfig.Select(e => e.TemplatePath));
+        Assert.Equal((3, "Boss/Boss_3", 600f), (loader.BossDatasConfig[5].id, loader.BossDatasConfig[5].TemplatePath, loader.BossDatasConfig[5].life));
+        Assert.Equal(15.5f, loader.GetTargetPlayerData(2)!.damage);
+        Assert.Null(loader.GetTargetPlayerData(3));
+        Assert.Equal(16, loader.GetTargetLevelEnemySpawnData(1)!.count);
+        Assert.Equal("1, 2", loader.GetTargetLevelEnemySpawnData(1)!.EnemyType);
+        Assert.Equal(50, loader.TaskInfos[1001].Target);
+        Assert.Equal(["10015", "10040"], loader.AchievementInfos.Keys);
+        Assert.Equal("[1,10]", loader.AchievementInfos["10015"].Targets);
+    }
+
+    [Fact]
+    public void A_sprite_attribute_is_not_taken_from_the_table()
+    {
+        using var assets = new TempAssets(("PlaneDatas.xml", Table("<Row lelver=\"1\" planeSprite=\"plane00\" />")));
+        using var log = new LogLines();
+        using var engine = new HangarTestEngine(assets.Root);
+
+        var craft = engine.AddLoader().GetTargetPlayerData(1)!;
+
+        Assert.Null(craft.planeSprite);
+        Assert.Contains("Unsupported config type Sprite", log.Texts);
+    }
+
+    [Fact]
+    public void Destroying_the_loader_clears_the_battle_tables()
+    {
+        using var engine = new HangarTestEngine();
+        var loader = engine.AddLoader();
+        Assert.Same(loader, GameConfigLoader.Ins);
+
+        Engine.Object.Destroy(loader.GameObject);
+        engine.Frames(1);
+
+        Assert.Empty(loader.EnemyConfig);
+        Assert.Empty(loader.PlaneDatasConfig);
+        Assert.Empty(loader.LevelEnemySpawnDatasConfig);
+        Assert.Empty(loader.BossDatasConfig);
+        Assert.NotEmpty(loader.PlaneData);
+        Assert.NotEmpty(loader.TaskInfos);
+        Assert.Null(GameConfigLoader.Ins);
+    }
+
+    [Theory]
+    [InlineData(1, 1)]
+    [InlineData(3, 3)]
+    [InlineData(4, 1)]
+    [InlineData(5, 2)]
+    [InlineData(7, 1)]
+    [InlineData(0, 0)]
+    public void Levels_past_a_short_table_replay_all_of_its_rows(int level, int row)
+    {
+        using var assets = new TempAssets(("EnemySpawnDatas.xml", Table(
+            "<Row id=\"1\" count=\"10\" />", "<Row id=\"2\" count=\"20\" />", "<Row id=\"3\" count=\"30\" />")));
+        using var engine = new HangarTestEngine(assets.Root);
+
+        var loader = engine.AddLoader();
+
+        Assert.Equal(row, loader.SpawnRowLevel(level));
+        Assert.Equal(row == 0 ? null : row * 10, loader.GetTargetLevelEnemySpawnData(level)?.count);
+    }
+}
