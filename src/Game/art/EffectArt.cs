@@ -167,7 +167,7 @@ public static class EffectArt
             {
                 var a = (i * 72f) + 18;
                 var p = Geo.Polar(c, ringR * 0.55f, a);
-                Icons.PaintStar(d, p, 9 * (1 - t), Tone.Gold);
+                Icons.PaintStar(d, p, 15 * (1 - (t * 0.8f)), new Tone(Color.White, Color.Hex("#FFE27A"), Color.Hex("#FFC83D"), Color.Hex("#E08A00")));
             }
         }
 
