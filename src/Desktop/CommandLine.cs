@@ -11,6 +11,8 @@ internal sealed record CommandLine
           --screenshot PATH   write a PNG of the last frame to PATH
           --script FILE       replay timed input from FILE (see docs/script.md)
           --data-dir DIR      keep the game's files in DIR
+          --service URL       use the publisher service at URL (http or https) instead of the built-in one
+          --no-ads            turn adverts off: no video is ready, no interstitial or frame shows
           --gallery [SHEET]   show the art's sheets, one per page (click or arrow keys turn pages)
           --dialog NAME       show one of the shell's dialogs: settings, qr or tip
           --lang CODE         choose the game's language as the settings do (zh, zht, en, fr, vi, jp, kr,
@@ -33,6 +35,11 @@ internal sealed record CommandLine
 
     /// <summary>The language code to store as the player's choice before the game starts, or null.</summary>
     public string? Lang { get; init; }
+
+    /// <summary>The publisher service's API base address; null starts the built-in one on loopback.</summary>
+    public Uri? Service { get; init; }
+
+    public bool NoAds { get; init; }
 
     /// <summary>The gallery's first sheet ("" for the first of all), or null to run the game.</summary>
     public string? Gallery { get; init; }
@@ -64,6 +71,17 @@ internal sealed record CommandLine
                 continue;
             }
 
+            if (arg is "--no-ads")
+            {
+                if (inline is not null)
+                {
+                    return (null, "--no-ads takes no value");
+                }
+
+                result = result with { NoAds = true };
+                continue;
+            }
+
             if (arg is "--gallery")
             {
                 // the sheet is optional: a following option is not taken for it
@@ -77,7 +95,7 @@ internal sealed record CommandLine
                 continue;
             }
 
-            if (arg is not ("--frames" or "--screenshot" or "--script" or "--data-dir" or "--dialog" or "--lang"))
+            if (arg is not ("--frames" or "--screenshot" or "--script" or "--data-dir" or "--service" or "--dialog" or "--lang"))
             {
                 return (null, $"unknown option '{args[i]}'");
             }
@@ -140,6 +158,14 @@ internal sealed record CommandLine
                     }
 
                     result = result with { Lang = lang.ToString() };
+                    break;
+                case "--service":
+                    if (!Uri.TryCreate(value, UriKind.Absolute, out var service) || (service.Scheme != Uri.UriSchemeHttp && service.Scheme != Uri.UriSchemeHttps))
+                    {
+                        return (null, $"--service wants an http or https address (got '{value}')");
+                    }
+
+                    result = result with { Service = service };
                     break;
                 default:
                     result = result with { DataDir = value };

@@ -90,11 +90,14 @@ internal static class Program
             AssetsRoot = assets,
             Storage = new FileKeyValueStorage(Path.Combine(dataDir, PreferencesFile)),
             DataPath = dataDir,
+            Device = new DesktopDeviceInfo(dataDir, DesktopDeviceInfo.SystemLanguage()),
             Graphics = window.Graphics,
             Fonts = window.Fonts,
             Audio = window.Audio,
             CanvasHeight = window.Letterbox.CanvasHeight,
         });
+        using var platform = DesktopPlatform.Start(host, dataDir, options.Service, adsEnabled: !options.NoAds);
+        Engine.UI.EventSystem.Get(host).Clipboard = new RaylibClipboard();
 
         // Ctrl+C and a polite kill end the run like closing the window: the game saves first.
         // The flag is only read by the loop, so setting it from the signal's thread is enough.

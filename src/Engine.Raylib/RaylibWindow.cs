@@ -133,6 +133,7 @@ public sealed class RaylibWindow : IDisposable
             if (IsKeyPressed(KeyboardKey.F11))
             {
                 ToggleBorderlessWindowed();
+                host.Screen.Fullscreen = IsWindowState(ConfigFlags.BorderlessWindowMode);
             }
 
             ReportSize(host, force: false);

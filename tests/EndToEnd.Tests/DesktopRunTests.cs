@@ -36,6 +36,8 @@ public sealed class DesktopRunTests : IDisposable
         Assert.Contains("ran 90 frames", result.Errors);
         Assert.DoesNotContain(" error: ", result.Errors);
         Assert.True(File.Exists(Path.Combine(data, "HangarMerge.log")), "the log file is in the data folder");
+        Assert.Contains("publisher service at http://127.0.0.1:", File.ReadAllText(Path.Combine(data, "HangarMerge.log")));
+        Assert.True(File.Exists(Path.Combine(data, "services", "services.db")), "the built-in service keeps its store in the data folder");
         Assert.True(File.Exists(Path.Combine(data, "preferences.hmkv")), "quitting flushed the preferences to the data folder");
 
         var png = Png.Read(shot);
@@ -74,6 +76,8 @@ public sealed class DesktopRunTests : IDisposable
         { ["--lang", "klingon"], ":0", 2, "--lang wants a language code" },
         { ["--lang", "2000"], ":0", 2, "--lang wants a language code" },
         { ["--dialog", "shop"], ":0", 2, "--dialog shows one of settings, qr, tip" },
+        { ["--service", "file:///tmp/x"], ":0", 2, "--service wants an http or https address" },
+        { ["--no-ads=yes"], ":0", 2, "--no-ads takes no value" },
         { ["--frames", "5"], null, 1, "no display" },
         { ["--frames", "5"], ":9931", 1, "cannot open display" },
     };

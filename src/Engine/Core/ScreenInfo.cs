@@ -26,7 +26,8 @@ public sealed class ScreenInfo
 
     public int WindowHeight { get; private set; }
 
-    public bool Fullscreen { get; internal set; }
+    /// <summary>The window covers the whole display (the backend reports it; F11 toggles it).</summary>
+    public bool Fullscreen { get; set; }
 
     /// <summary>Raised after the canvas changed size (window resized, fullscreen toggled).</summary>
     public event Action? Resized;

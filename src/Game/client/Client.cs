@@ -29,7 +29,14 @@ public sealed class Client : Component
 
     public ClientConfig Config { get; private set; } = new();
 
+    public NativeModule? Native { get; private set; }
+
     public EventModule? Event { get; private set; }
+
+    public AdsModule? Ads { get; private set; }
+
+    [SuppressMessage("Style", "IDE1006", Justification = "Analytcs is the name the game's rules give")]
+    public AnalytcsModule? Analytcs { get; private set; }
 
     /// <summary>Creates the client object, keeps it across scene loads and makes it <see cref="Ins"/>.</summary>
     public static Client Create()
@@ -57,9 +64,20 @@ public sealed class Client : Component
         foreach (var module in modules)
         {
             _modules.Add(module);
-            if (module is EventModule events)
+            switch (module)
             {
-                Event = events;
+                case NativeModule native:
+                    Native = native;
+                    break;
+                case EventModule events:
+                    Event = events;
+                    break;
+                case AdsModule ads:
+                    Ads = ads;
+                    break;
+                case AnalytcsModule analytics:
+                    Analytcs = analytics;
+                    break;
             }
         }
 
@@ -104,13 +122,19 @@ public sealed class Client : Component
         }
     }
 
-    // The native bridge, advertising, analytics, login, purchases, notifications and word filter join this
-    // list, in that order around the event bus, as they are built.
+    // Login, purchases, notifications and word filter join this list, in that order after analytics, as
+    // they are built.
     private void AddModules()
     {
         _modules.Clear();
+        Native = new NativeModule();
+        _modules.Add(Native);
         Event = new EventModule();
         _modules.Add(Event);
+        Ads = new AdsModule();
+        _modules.Add(Ads);
+        Analytcs = new AnalytcsModule();
+        _modules.Add(Analytcs);
     }
 
     private void StartModules(Action? cb)

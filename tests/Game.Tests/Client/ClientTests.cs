@@ -70,7 +70,7 @@ public sealed class ClientTests : ClientTestBase
     }
 
     [Fact]
-    public void The_real_start_sequence_brings_up_the_modules_that_exist_and_reads_the_shipped_configuration()
+    public void Without_a_native_side_the_real_start_sequence_brings_up_the_modules_that_exist_and_reads_the_shipped_configuration()
     {
         var client = GameClient.Client.Create();
         Assert.Equal("1.0.0", client.Config.Version);
@@ -81,7 +81,7 @@ public sealed class ClientTests : ClientTestBase
         Assert.True(done);
         Assert.True(GameClient.Client.IsInited);
         Assert.NotNull(client.Event);
-        Assert.Equal([client.Event], client.modList);
+        Assert.Equal(new BaseModule[] { client.Native!, client.Event!, client.Ads!, client.Analytcs! }, client.modList);
     }
 
     [Fact]

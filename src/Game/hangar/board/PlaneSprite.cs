@@ -16,7 +16,7 @@ public sealed class PlaneSprite : Singleton<PlaneSprite>
     /// The highest plane level: the number of hangar plane pictures. Follows the art's plane level
     /// count; two planes of this level do not merge and the tables cover levels 1 to this.
     /// </summary>
-    public const int MaxPlaneCount = 50;
+    public const int MaxPlaneCount = Game.Art.PlaneArt.LevelCount;
 
     private static readonly string[] _hangarNames = BuildNames(MaxPlaneCount, "plane", "00");
     private static readonly string[] _numberNames = BuildNames(MaxPlaneCount + 1, "", "0");

@@ -1,0 +1,119 @@
+using System.IO.Compression;
+using System.Net.Http.Headers;
+using System.Text;
+using System.Threading;
+using Engine;
+using GameClient;
+
+namespace XPlugin.Platform;
+
+/// <summary>
+/// The publisher game service's request function: POST of the raw-deflated UTF-8 text of {"P": parameters}
+/// to the base address plus the call name in lower case with dots as slashes. The answer comes back on
+/// the main thread: the object's "P" on success, else an error text (a transport error, "Response format
+/// error!" for an answer that is not a JSON object, or the answer's "E").
+/// </summary>
+public static class PublisherService
+{
+    public const string FormatError = "Response format error!";
+
+    private static readonly HttpClient _http = new() { Timeout = Timeout.InfiniteTimeSpan };
+
+    /// <summary>The API base address; null when no service is configured (every request then fails at once).</summary>
+    public static Uri? BaseAddress { get; set; }
+
+    /// <summary>How long a request may take before it counts as failed.</summary>
+    public static TimeSpan RequestTimeout { get; set; } = TimeSpan.FromSeconds(15);
+
+    /// <summary>The address of a call: "Order.GetPayResult" → base + "order/getpayresult".</summary>
+    public static Uri? AddressOf(string name)
+    {
+        ArgumentNullException.ThrowIfNull(name);
+        var root = BaseAddress;
+        if (root is null)
+        {
+            return null;
+        }
+
+        var text = root.ToString();
+        return new Uri(text.EndsWith('/') ? text : text + "/").TryCombine(name.ToLowerInvariant().Replace('.', '/'));
+    }
+
+    /// <summary>The request body: raw deflate of the UTF-8 text of {"P": parameters}.</summary>
+    public static byte[] EncodeBody(JObject? parameters)
+    {
+        var text = new JObject { ["P"] = parameters ?? new JObject() }.ToString();
+        using var buffer = new MemoryStream();
+        using (var deflate = new DeflateStream(buffer, CompressionLevel.Fastest, leaveOpen: true))
+        {
+            deflate.Write(Encoding.UTF8.GetBytes(text));
+        }
+
+        return buffer.ToArray();
+    }
+
+    /// <summary>Reads an answer text: the result, or the error.</summary>
+    public static (JToken? Result, string? Error) DecodeAnswer(string? text)
+    {
+        var answer = JObject.OptParse(text, null);
+        if (answer is null)
+        {
+            return (null, FormatError);
+        }
+
+        var error = answer["E"];
+        return error.IsString ? (null, error.OptString()) : (answer["P"], null);
+    }
+
+    /// <summary>Sends the request; <paramref name="callback"/> runs on the main thread with (result, error).</summary>
+    public static void Request(string name, JObject? parameters, Action<JToken?, string?>? callback)
+    {
+        var host = EngineHost.Require();
+        var address = AddressOf(name);
+        if (address is null)
+        {
+            host.MainThread.Post(() => callback?.Invoke(null, "no publisher service address"));
+            return;
+        }
+
+        var body = EncodeBody(parameters);
+        var timeout = RequestTimeout;
+        _ = SendAsync(address, body, timeout).ContinueWith(
+            t => host.MainThread.Post(() =>
+            {
+                var (result, error) = t.Result;
+                callback?.Invoke(result, error);
+            }),
+            CancellationToken.None,
+            TaskContinuationOptions.ExecuteSynchronously,
+            TaskScheduler.Default);
+    }
+
+    private static async Task<(JToken?, string?)> SendAsync(Uri address, byte[] body, TimeSpan timeout)
+    {
+        try
+        {
+            using var cancel = new CancellationTokenSource(timeout);
+            using var content = new ByteArrayContent(body);
+            content.Headers.ContentType = new MediaTypeHeaderValue("application/json");
+            content.Headers.ContentEncoding.Add("deflate");
+            using var response = await _http.PostAsync(address, content, cancel.Token).ConfigureAwait(false);
+            var text = await response.Content.ReadAsStringAsync(cancel.Token).ConfigureAwait(false);
+            var (result, error) = DecodeAnswer(text);
+            if (error is null && !response.IsSuccessStatusCode)
+            {
+                return (null, $"HTTP {(int)response.StatusCode}");
+            }
+
+            return (result, error);
+        }
+        catch (OperationCanceledException)
+        {
+            return (null, "timed out");
+        }
+        catch (HttpRequestException e)
+        {
+            return (null, e.Message);
+        }
+    }
+}

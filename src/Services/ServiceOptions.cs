@@ -1,0 +1,25 @@
+using System.Text.Json.Nodes;
+
+namespace Services;
+
+/// <summary>How the publisher services are started.</summary>
+public sealed class ServiceOptions
+{
+    /// <summary>Folder of the store of what was received ("services.db") and of "server-config.json"; null keeps the store in memory.</summary>
+    public string? DataPath { get; init; }
+
+    /// <summary>Loopback port; 0 picks a free one.</summary>
+    public int Port { get; init; }
+
+    /// <summary>Seconds between the game's heartbeats; 0 turns them off.</summary>
+    public int HeartbeatInterval { get; init; } = 60;
+
+    /// <summary>The server configuration layer; null reads "server-config.json" in the data folder (an empty object without one).</summary>
+    public JsonObject? ServerConfig { get; init; }
+
+    /// <summary>Largest request body accepted, compressed and inflated.</summary>
+    public int MaxBodyBytes { get; init; } = 1 << 20;
+
+    /// <summary>Receives the service's own log lines (bad requests, start); null drops them.</summary>
+    public Action<string>? Log { get; init; }
+}

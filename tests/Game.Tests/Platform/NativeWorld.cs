@@ -1,0 +1,145 @@
+using System.Diagnostics;
+using System.Numerics;
+using Desktop.Native;
+using Engine;
+using Engine.UI;
+using GameClient;
+using UI;
+using XPlugin.Nimbo;
+using XPlugin.Platform;
+
+namespace Game.Tests.Platform;
+
+/// <summary>
+/// A headless game with the real desktop native side plugged in (answering from its own thread) and a
+/// client started through the real module list. Waits on the native thread are bounded polls.
+/// </summary>
+internal sealed class NativeWorld : IDisposable
+{
+    public static readonly TimeSpan Patience = TimeSpan.FromSeconds(10);
+
+    private readonly List<Uri> _opened = [];
+
+    public NativeWorld(bool adsEnabled = true, bool start = true, Uri? service = null)
+    {
+        NativeModule.ResetNative();
+        NimboCenter.ResetProcess();
+        PublisherService.BaseAddress = service;
+        Engine = new TestEngine();
+        EventSystem.Get(Engine.Host);
+        ShellTemplates.Register(Engine.Host);
+        new GameObject("Canvas").AddComponent<Canvas>();
+        Adverts = new AdvertScreens();
+        Runtime = new DesktopNativeRuntime(Engine.Host, new NativeSettings
+        {
+            AdsEnabled = adsEnabled,
+            DataPath = Engine.DataPath,
+            OpenBrowser = uri =>
+            {
+                lock (_opened)
+                {
+                    _opened.Add(uri);
+                }
+            },
+        }, Adverts);
+        NativePlatform.Runtime = Runtime;
+        if (start)
+        {
+            Start();
+        }
+    }
+
+    public TestEngine Engine { get; }
+
+    public EngineHost Host => Engine.Host;
+
+    public DesktopNativeRuntime Runtime { get; }
+
+    internal DesktopBridge Bridge => Runtime.Bridge;
+
+    public AdvertScreens Adverts { get; }
+
+    public GameClient.Client Client => GameClient.Client.Ins!;
+
+    public IReadOnlyList<Uri> Opened
+    {
+        get
+        {
+            lock (_opened)
+            {
+                return [.. _opened];
+            }
+        }
+    }
+
+    /// <summary>The text of the common tip on show, or null.</summary>
+    public static string? Tip => CommonTip.Ins is { } tip && tip.GameObject.ActiveSelf ? tip.Content?.Value : null;
+
+    public void Start()
+    {
+        GameClient.Client.Create().Init(null);
+        Assert.True(Until(() => GameClient.Client.IsInited), "the client did not start");
+    }
+
+    /// <summary>The calls the game made to the native side since <paramref name="from"/>.</summary>
+    public List<(string Function, object?[] Args)> CallsSince(int from) => [.. Bridge.Calls.Skip(from)];
+
+    /// <summary>Runs frames (1/60 s each) until the condition holds; false if it did not within the patience.</summary>
+    public bool Until(Func<bool> condition)
+    {
+        Host.MakeCurrent();
+        var watch = Stopwatch.StartNew();
+        while (!condition())
+        {
+            if (watch.Elapsed > Patience)
+            {
+                return false;
+            }
+
+            Engine.Frame();
+            System.Threading.Thread.Yield();
+        }
+
+        return true;
+    }
+
+    /// <summary>Waits (bounded, without running a frame) until the native thread has done everything sent to it so far.</summary>
+    public bool NativeDone()
+    {
+        using var done = new System.Threading.ManualResetEventSlim();
+        Bridge.FromNative(_ => done.Set());
+        return done.Wait(Patience);
+    }
+
+    public void Click(Button button)
+    {
+        var at = button.GetComponent<RectTransform>()!.CanvasRect.Center;
+        Host.Input.Enqueue(InputEvent.Down(at));
+        Engine.Frame();
+        Host.Input.Enqueue(InputEvent.Up(at));
+        Engine.Frame();
+    }
+
+    public void Dispose()
+    {
+        // an async test may end on another thread than it started on
+        Host.MakeCurrent();
+
+        // scene managers (the tip, the music) are process-wide through their Ins: end them with the world
+        foreach (var root in Host.Scenes.ActiveScene.RootObjects.ToArray())
+        {
+            global::Engine.Object.Destroy(root);
+        }
+
+        Host.Scenes.DestroyPersistentObjects();
+        Engine.Frame();
+        NativePlatform.Runtime = null;
+        Runtime.Dispose();
+        NativeModule.ResetNative();
+        NimboCenter.ResetProcess();
+        PublisherService.BaseAddress = null;
+        Engine.Dispose();
+    }
+
+    public static Vector2 Center(RectTransform rect) => rect.CanvasRect.Center;
+}
