@@ -24,6 +24,15 @@ public sealed class MusicButton : MyButton
             MusicType.Sound => Sound.Ins?.IsEnabled() ?? Sound.StoredEnabled,
             _ => GameData.Ins?.Shock ?? false,
         };
+        if (type == MusicType.Music)
+        {
+            GameClient.StatEvent.设置音乐开关.Trigger("开关", _isOn);
+        }
+        else if (type == MusicType.Sound)
+        {
+            GameClient.StatEvent.设置音效开关.Trigger("开关", _isOn);
+        }
+
         ShowState();
     }
 
