@@ -15,6 +15,9 @@ internal sealed record CommandLine
           --no-ads            turn adverts off: no video is ready, no interstitial or frame shows
           --gallery [SHEET]   show the art's sheets, one per page (click or arrow keys turn pages)
           --demo              show the engine's demo scene instead of the game
+          --dialog NAME       show one of the shell's dialogs: settings, qr or tip
+          --lang CODE         choose the game's language as the settings do (zh, zht, en, fr, vi, jp, kr,
+                              de, ru, pt, es, it, nl, th); the choice is kept like the player's
           --help              show this text
         """;
 
@@ -30,6 +33,11 @@ internal sealed record CommandLine
 
     /// <summary>Run the engine's demo scene instead of the hangar.</summary>
     public bool Demo { get; init; }
+    /// <summary>The shell dialog to show instead of the game, or null.</summary>
+    public string? Dialog { get; init; }
+
+    /// <summary>The language code to store as the player's choice before the game starts, or null.</summary>
+    public string? Lang { get; init; }
 
     /// <summary>The publisher service's API base address; null starts the built-in one on loopback.</summary>
     public Uri? Service { get; init; }
@@ -101,7 +109,7 @@ internal sealed record CommandLine
                 continue;
             }
 
-            if (arg is not ("--frames" or "--screenshot" or "--script" or "--data-dir" or "--service"))
+            if (arg is not ("--frames" or "--screenshot" or "--script" or "--data-dir" or "--service" or "--dialog" or "--lang"))
             {
                 return (null, $"unknown option '{args[i]}'");
             }
@@ -147,6 +155,23 @@ internal sealed record CommandLine
                     }
 
                     result = result with { Script = value };
+                    break;
+                case "--dialog":
+                    if (!Game.ShellPreview.Dialogs.Contains(value))
+                    {
+                        return (null, $"--dialog shows one of {string.Join(", ", Game.ShellPreview.Dialogs)} (got '{value}')");
+                    }
+
+                    result = result with { Dialog = value };
+                    break;
+                case "--lang":
+                    var lang = XPlugin.Localization.Localization.Parse(value);
+                    if (lang == XPlugin.Localization.LanguageEnum.unkonwn || !char.IsLetter(value[0]))
+                    {
+                        return (null, $"--lang wants a language code such as en or zht (got '{value}')");
+                    }
+
+                    result = result with { Lang = lang.ToString() };
                     break;
                 case "--service":
                     if (!Uri.TryCreate(value, UriKind.Absolute, out var service) || (service.Scheme != Uri.UriSchemeHttp && service.Scheme != Uri.UriSchemeHttps))

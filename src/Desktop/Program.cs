@@ -110,7 +110,17 @@ internal static class Program
             host.RequestQuit();
         }
 
-        if (options.Gallery is { } sheet)
+        if (options.Lang is { } lang)
+        {
+            XPlugin.Security.PlayerPrefsAES.SetString(XPlugin.Localization.LanguageStartup.LangKey, lang);
+        }
+
+        if (options.Dialog is { } dialog)
+        {
+            Game.ShellPreview.Register(host, dialog);
+            host.Scenes.LoadScene(Game.ShellPreview.SceneName);
+        }
+        else if (options.Gallery is { } sheet)
         {
             ArtGallery.Register(host, sheet);
             host.Scenes.LoadScene(ArtGallery.SceneName);
@@ -124,7 +134,8 @@ internal static class Program
         {
             // the desktop may run for hours without a pause: the game is saved and flushed every minute
             Game.HangarScene.Register(host, autoSaveSeconds: 60);
-            host.Scenes.LoadScene(Game.HangarScene.Name);
+            Game.LoadingScene.Register(host, Game.HangarScene.Name);
+            host.Scenes.LoadScene(Game.LoadingScene.SceneName);
         }
 
         window.BeforeStep = (h, frame) =>

@@ -100,12 +100,7 @@ public static class EffectArt
     {
         var d = new VectorDrawing(512, 512);
         var c = new Vector2(256);
-        for (var i = 0; i < 16; i++)
-        {
-            var a = i * 22.5f;
-            d.Fill([c, Geo.Polar(c, 254, a - 6), Geo.Polar(c, 254, a + 6)], Paint.Radial(c, 254, new GradientStop(0, Color.White.WithAlpha(0.85f)), new GradientStop(0.6f, Color.White.WithAlpha(0.35f)), new GradientStop(1, Color.White.WithAlpha(0))));
-        }
-
+        d.Fill(Geo.Path(Geo.Rays(c, 16, 2, 254, 6, 0)), Paint.Radial(c, 254, new GradientStop(0, Color.White.WithAlpha(0.85f)), new GradientStop(0.6f, Color.White.WithAlpha(0.35f)), new GradientStop(1, Color.White.WithAlpha(0))));
         return d;
     }
 
@@ -172,7 +167,7 @@ public static class EffectArt
             {
                 var a = (i * 72f) + 18;
                 var p = Geo.Polar(c, ringR * 0.55f, a);
-                Icons.PaintStar(d, p, 9 * (1 - t), Tone.Gold);
+                Icons.PaintStar(d, p, 15 * (1 - (t * 0.8f)), new Tone(Color.White, Color.Hex("#FFE27A"), Color.Hex("#FFC83D"), Color.Hex("#E08A00")));
             }
         }
 

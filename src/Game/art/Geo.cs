@@ -36,6 +36,46 @@ internal static class Geo
         return p.Close();
     }
 
+    /// <summary>Several separate contours in one path: one shape, one paint (the baker draws them in one go).</summary>
+    public static VectorPath Path(IEnumerable<IReadOnlyList<Vector2>> contours)
+    {
+        var p = new VectorPath();
+        foreach (var points in contours)
+        {
+            for (var i = 0; i < points.Count; i++)
+            {
+                if (i == 0)
+                {
+                    p.MoveTo(points[i]);
+                }
+                else
+                {
+                    p.LineTo(points[i]);
+                }
+            }
+
+            p.Close();
+        }
+
+        return p;
+    }
+
+    /// <summary>
+    /// Rays around <paramref name="c"/> as separate slim contours from <paramref name="inner"/> to
+    /// <paramref name="outer"/>, each <paramref name="halfWidth"/> degrees to either side.
+    /// </summary>
+    public static List<IReadOnlyList<Vector2>> Rays(Vector2 c, int count, float inner, float outer, float halfWidth, float startDeg = -90)
+    {
+        var rays = new List<IReadOnlyList<Vector2>>(count);
+        for (var i = 0; i < count; i++)
+        {
+            var a = startDeg + (i * 360f / count);
+            rays.Add([Polar(c, inner, a - (halfWidth * 0.2f)), Polar(c, outer, a - halfWidth), Polar(c, outer, a + halfWidth), Polar(c, inner, a + (halfWidth * 0.2f))]);
+        }
+
+        return rays;
+    }
+
     public static List<Vector2> Ellipse(Vector2 c, float rx, float ry, int n = 48)
     {
         var pts = new List<Vector2>(n);

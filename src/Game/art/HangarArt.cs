@@ -323,9 +323,11 @@ public static class HangarArt
         if (frame >= 3)
         {
             // light pouring out of the open box
-            var beam = Geo.ClipBox([f.P(30, 58), f.P(98, 58), f.P(128, -40), f.P(0, -40)], 0, 0, s, s);
+            // it fades out before the picture's top edge, so nothing is cut straight
+            var top = MathF.Max(f.P(0, -40).Y, 2);
+            var beam = Geo.ClipBox([f.P(30, 58), f.P(98, 58), f.P(128, -40), f.P(0, -40)], 0, top, s, s);
             var alpha = 0.25f + (0.12f * frame);
-            d.Fill(beam, Draw.Vertical(f.P(0, -40).Y, f.P(0, 58).Y, Color.Hex("#FFF6C8").WithAlpha(0), Color.Hex("#FFF6C8").WithAlpha(alpha)));
+            d.Fill(beam, Draw.Vertical(top, f.P(0, 58).Y, Color.Hex("#FFF6C8").WithAlpha(0), Color.Hex("#FFF6C8").WithAlpha(alpha)));
         }
 
         Icons.PaintGift(d, f, box, ribbon, lift);
@@ -348,7 +350,12 @@ public static class HangarArt
 
         if (frame == HangarSprites.BoxOpenFrames)
         {
-            d.Glow(f.P(64, 40), s * 0.5f, Color.White, 0.85f);
+            // the burst: rays and a white flash out of which the plane appears
+            var burst = f.P(64, 40);
+            var reach = MathF.Min(s * 0.48f, MathF.Min(burst.Y, s - burst.Y) + 40);
+            d.Fill(Geo.Path(Geo.Rays(burst, 12, 4, reach, 8).Select(r => (IReadOnlyList<Vector2>)Geo.ClipBox(r, 0, 0, s, s)).ToList()),
+                Paint.Radial(burst, reach, new GradientStop(0, Color.Hex("#FFF6C8").WithAlpha(0.9f)), new GradientStop(1, Color.Hex("#FFF6C8").WithAlpha(0))));
+            d.Glow(burst, s * 0.5f, Color.White, 0.85f);
         }
 
         return d;
@@ -504,12 +511,7 @@ public static class HangarArt
     {
         var d = new VectorDrawing(320, 320);
         var c = new Vector2(160, 160);
-        for (var i = 0; i < 12; i++)
-        {
-            var a = i * 30f;
-            d.Fill([c, Geo.Polar(c, 158, a - 7), Geo.Polar(c, 158, a + 7)], Paint.Radial(c, 158, new GradientStop(0, Color.Hex("#FFF3B0").WithAlpha(0.7f)), new GradientStop(1, Color.Hex("#FFF3B0").WithAlpha(0))));
-        }
-
+        d.Fill(Geo.Path(Geo.Rays(c, 12, 2, 158, 7, 0)), Paint.Radial(c, 158, new GradientStop(0, Color.Hex("#FFF3B0").WithAlpha(0.7f)), new GradientStop(1, Color.Hex("#FFF3B0").WithAlpha(0))));
         d.Glow(c, 150, Color.Hex("#FFE27A"), 0.8f);
         return d;
     }

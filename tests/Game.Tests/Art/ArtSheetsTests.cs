@@ -185,4 +185,26 @@ public class ArtSheetsTests
         Assert.NotNull(merge);
         Assert.Null(host.Resources.Load<AudioClip>("Sound/Nothing"));
     }
+
+    [Fact]
+    public void Preloading_in_steps_bakes_one_sheet_per_step()
+    {
+        var device = new RecordingGraphicsDevice();
+        using var host = new EngineHost(new EngineOptions { Time = new ManualTimeProvider(), Strict = true, Graphics = device });
+        ArtLibrary.Register(host);
+        var steps = 0;
+        foreach (var sheet in ArtLibrary.PreloadInSteps(host, ArtLibrary.HomeSheets))
+        {
+            // a loading screen shows a frame between steps: each step has baked exactly its sheet
+            Assert.Equal(ArtLibrary.HomeSheets[steps], sheet);
+            steps++;
+            Assert.Equal(steps, device.Atlases.Count);
+            Assert.True(device.Atlases.ContainsKey(sheet));
+        }
+
+        Assert.Equal(ArtLibrary.HomeSheets.Count, steps);
+        Assert.Contains(SheetNames.UpPlane, ArtLibrary.HomeSheets);
+        Assert.Same(host.Resources.Load<SpriteSheet>(SheetNames.UpPlane), host.Resources.Load<SpriteSheet>(SheetNames.UpPlane));
+        Assert.Equal(ArtLibrary.HomeSheets.Count, device.Atlases.Count);
+    }
 }

@@ -21,7 +21,7 @@ public sealed class AdvertTests
         music.audioSource.Play();
         var log = new List<string>();
         Utils.ShowVideo(AdsModule.ADPlace_Charge, () => log.Add("paid"), () => log.Add("started"));
-        Assert.True(world.Until(() => log.Contains("started")));
+        Assert.True(world.Until(() => log.Contains("started"), frameSeconds: 0));
         Assert.True(music.audioSource.IsPaused, "the music pauses for the advert");
         var screen = world.Adverts.Current!;
         Assert.NotNull(screen);
@@ -52,7 +52,7 @@ public sealed class AdvertTests
         var paid = 0;
         var started = 0;
         Utils.ShowVideo(AdsModule.ADPlace_Revival, () => paid++, () => started++);
-        Assert.True(world.Until(() => started == 1));
+        Assert.True(world.Until(() => started == 1, frameSeconds: 0));
         world.Engine.Run(2);
         world.Click(world.Adverts.Current!.SkipButton!);
         Assert.True(world.Until(() => NativeWorld.Tip == "Watch_Ad_Not_Complete"));
@@ -66,7 +66,7 @@ public sealed class AdvertTests
         using var world = new NativeWorld();
         var paid = 0;
         Utils.ShowVideo(AdsModule.ADPlace_Main, () => paid++);
-        Assert.True(world.Until(() => world.Adverts.Current is not null));
+        Assert.True(world.Until(() => world.Adverts.Current is not null, frameSeconds: 0));
         world.Host.Input.Enqueue(InputEvent.KeyPress(Key.Escape));
         world.Host.Input.Enqueue(InputEvent.KeyRelease(Key.Escape));
         Assert.True(world.Until(() => NativeWorld.Tip == "Watch_Ad_Not_Complete"));
@@ -84,7 +84,7 @@ public sealed class AdvertTests
         var clicks = 0;
         rt.GameObject.AddComponent<Button>().OnClick.AddListener(() => clicks++);
         Utils.ShowVideo(AdsModule.ADPlace_Main, () => { });
-        Assert.True(world.Until(() => world.Adverts.Current is not null));
+        Assert.True(world.Until(() => world.Adverts.Current is not null, frameSeconds: 0));
         world.Host.Input.Enqueue(InputEvent.Down(new Vector2(20, 20)));
         world.Engine.Frame();
         world.Host.Input.Enqueue(InputEvent.Up(new Vector2(20, 20)));
@@ -168,7 +168,7 @@ public sealed class AdvertTests
         using var world = new NativeWorld();
         var log = new List<string>();
         Utils.ShowInter("merge", () => log.Add("finish"), () => log.Add("start"));
-        Assert.True(world.Until(() => log.Contains("start")));
+        Assert.True(world.Until(() => log.Contains("start"), frameSeconds: 0));
         var screen = world.Adverts.Current!;
         Assert.True(screen.CanClose);
         Assert.Null(screen.SkipButton);
@@ -194,7 +194,7 @@ public sealed class AdvertTests
             if (world.CallsSince(before).Any(c => c.Function == DesktopBridge.FunctionName(23)))
             {
                 shown.Add(i);
-                Assert.True(world.Until(() => world.Adverts.Current is not null));
+                Assert.True(world.Until(() => world.Adverts.Current is not null, frameSeconds: 0));
                 world.Adverts.Current!.Close(watched: false);
                 world.Engine.Frame();
             }

@@ -391,6 +391,20 @@ public sealed class BridgeProtocolTests
     }
 
     [Fact]
+    public void A_ruby_balance_change_reports_what_was_gained_or_spent()
+    {
+        using var world = new NativeWorld();
+        Game.CurrencyController.ChangeRuby(40);
+        var before = world.Bridge.Calls.Count;
+        Game.CurrencyController.ChangeRuby(5);
+        Game.CurrencyController.ChangeRuby(-30);
+        var maps = world.CallsSince(before).Where(c => Equals(c.Args[0], "钻石")).Select(c => ((NativeHashMap)c.Args[1]!).Items).ToList();
+        Assert.Equal(2, maps.Count);
+        Assert.Equal(5.0, maps[0]["获得钻石"]);
+        Assert.Equal(-30.0, maps[1]["消耗钻石"]);
+    }
+
+    [Fact]
     public void Store_and_account_requests_answer_as_failed_and_the_caller_is_not_left_waiting()
     {
         using var world = new NativeWorld();

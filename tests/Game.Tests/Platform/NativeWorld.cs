@@ -84,8 +84,12 @@ internal sealed class NativeWorld : IDisposable
     /// <summary>The calls the game made to the native side since <paramref name="from"/>.</summary>
     public List<(string Function, object?[] Args)> CallsSince(int from) => [.. Bridge.Calls.Skip(from)];
 
-    /// <summary>Runs frames (1/60 s each) until the condition holds; false if it did not within the patience.</summary>
-    public bool Until(Func<bool> condition)
+    /// <summary>
+    /// Runs frames (1/60 s each, or <paramref name="frameSeconds"/>) until the condition holds; false if it
+    /// did not within the patience. Waiting on another thread with frames of 0 s keeps game and real time
+    /// still, however long the thread takes on a loaded machine.
+    /// </summary>
+    public bool Until(Func<bool> condition, double frameSeconds = TestEngine.FrameSeconds)
     {
         Host.MakeCurrent();
         var watch = Stopwatch.StartNew();
@@ -96,7 +100,7 @@ internal sealed class NativeWorld : IDisposable
                 return false;
             }
 
-            Engine.Frame();
+            Engine.Frame(frameSeconds);
             System.Threading.Thread.Yield();
         }
 

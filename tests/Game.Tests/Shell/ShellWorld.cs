@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine;
 using Engine.UI;
+using Game.Art;
 using UI;
 using XPlugin.Localization;
 using XUI;
@@ -17,6 +18,7 @@ internal sealed class ShellWorld : IDisposable
     public ShellWorld(IKeyValueStorage? storage = null, bool withMenu = true, bool ownAssets = false)
     {
         Engine = new TestEngine(storage, ownAssets: ownAssets);
+        ArtLibrary.Register(Host);
         ShellTemplates.Register(Host);
         Events = EventSystem.Get(Host);
         var canvas = new GameObject("Canvas");
@@ -37,7 +39,15 @@ internal sealed class ShellWorld : IDisposable
 
     public EventSystem Events { get; }
 
-    public ModMenu? Menu { get; }
+    public ModMenu? Menu { get; private set; }
+
+    /// <summary>Creates the main menu module now (after a test stored its language choice, say).</summary>
+    public ModMenu CreateMenu()
+    {
+        Menu = ModMenu.Create();
+        Host.Step();
+        return Menu;
+    }
 
     public ModMenu RequireMenu => Menu ?? throw new InvalidOperationException("no menu in this world");
 

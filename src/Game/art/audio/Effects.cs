@@ -25,7 +25,7 @@ internal static class Effects
         Synth.Note(p, 0, 0.06, Synth.Hz(83), Wave.Square, Envelope.Pluck(0.07), 0.35, 6000, 5000);
         Synth.Note(p, 0.055, 0.2, Synth.Hz(88), Wave.Square, Envelope.Pluck(0.22), 0.35, 7000, 3000);
         Synth.Bell(p, 0.055, Synth.Hz(100), 0.18, 0.25, 2, 1.2);
-        return Done(p, 0.75);
+        return Done(p, 0.65);
     }
 
     public static Pcm SaleCoins()
@@ -74,7 +74,7 @@ internal static class Effects
         Synth.Note(p, 0, 0.09, 560, 400, Wave.Triangle, Envelope.Pluck(0.08), 0.2);
         Synth.Note(p, 0.11, 0.14, 420, 290, Wave.Sine, Envelope.Pluck(0.16), 0.8);
         Synth.Note(p, 0.11, 0.14, 420, 290, Wave.Triangle, Envelope.Pluck(0.12), 0.2);
-        return Done(p, 0.7);
+        return Done(p, 0.6);
     }
 
     /// <summary>A short triumphant run and a held major chord: a new plane level.</summary>

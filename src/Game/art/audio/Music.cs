@@ -89,7 +89,8 @@ internal static class Music
         }
 
         p.Echo(beat * 0.75, 0.35, 0.18);
-        p.Master(0.8);
+        // music sits under the effects
+        p.Master(0.55);
         return p;
     }
 
@@ -150,7 +151,8 @@ internal static class Music
         // a rising sweep into the loop's start
         Synth.Noise(p, (Bars * 4 * beat) - (2 * beat), 2 * beat, new Envelope(2 * beat, 0.01, 1, 0.02), 0.05, 800, 9000, 400, 9);
         p.Echo(beat * 0.5, 0.3, 0.12);
-        p.Master(0.8);
+        // music sits under the effects
+        p.Master(0.55);
         return p;
     }
 }

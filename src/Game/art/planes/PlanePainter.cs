@@ -806,12 +806,8 @@ internal sealed class PlanePainter
         var r = MathF.Min(S(MathF.Max(ext.X, ext.Y)) * 0.62f, (_room - 2) / 1.1f);
         if (_p.AuraRays > 0)
         {
-            for (var i = 0; i < _p.AuraRays; i++)
-            {
-                var a = (i * 360f / _p.AuraRays) - 90;
-                var ray = new List<Vector2> { c, Geo.Polar(c, r * 1.05f, a - 6), Geo.Polar(c, r * 1.1f, a), Geo.Polar(c, r * 1.05f, a + 6) };
-                _d.Fill(ray, Paint.Radial(c, r * 1.1f, new GradientStop(0, _p.AuraColor.WithAlpha(0.45f * _p.Aura)), new GradientStop(1, _p.AuraColor.WithAlpha(0))));
-            }
+            var rays = Geo.Path(Geo.Rays(c, _p.AuraRays, 2, r * 1.08f, 6));
+            _d.Fill(rays, Paint.Radial(c, r * 1.1f, new GradientStop(0, _p.AuraColor.WithAlpha(0.45f * _p.Aura)), new GradientStop(1, _p.AuraColor.WithAlpha(0))));
         }
 
         _d.Glow(c, r, _p.AuraColor, 0.55f * _p.Aura);

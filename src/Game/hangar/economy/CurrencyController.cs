@@ -33,5 +33,6 @@ public static class CurrencyController
         _totalRuby = (int)Math.Clamp((long)GetRuby() + delta, 0, int.MaxValue);
         PlayerPrefsAES.SetInt(TotalRuby, _totalRuby);
         RubyChanged?.Invoke();
+        GameClient.StatEvent.钻石.Trigger(delta > 0 ? "获得钻石" : "消耗钻石", delta);
     }
 }

@@ -16,17 +16,23 @@ public sealed class MusicButton : MyButton
 
     public bool _isOn { get; private set; }
 
-    /// <summary>The vibration switch's state until the game state holds it.</summary>
-    internal static bool ShockSetting { get; set; } = true;
-
     protected override void Start()
     {
         _isOn = type switch
         {
             MusicType.Music => Music.Ins?.IsEnabled() ?? Music.StoredEnabled,
             MusicType.Sound => Sound.Ins?.IsEnabled() ?? Sound.StoredEnabled,
-            _ => ShockSetting,
+            _ => GameData.Ins?.Shock ?? false,
         };
+        if (type == MusicType.Music)
+        {
+            GameClient.StatEvent.设置音乐开关.Trigger("开关", _isOn);
+        }
+        else if (type == MusicType.Sound)
+        {
+            GameClient.StatEvent.设置音效开关.Trigger("开关", _isOn);
+        }
+
         ShowState();
     }
 
@@ -59,7 +65,11 @@ public sealed class MusicButton : MyButton
 
                 break;
             default:
-                ShockSetting = _isOn;
+                if (GameData.Ins is { } data)
+                {
+                    data.Shock = _isOn;
+                }
+
                 CommonTip.Show("点了也没用!");
                 break;
         }

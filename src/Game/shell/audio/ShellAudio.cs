@@ -1,4 +1,5 @@
 using Engine;
+using Game.Art.Audio;
 using XPlugin.Update;
 
 namespace Game;
@@ -6,12 +7,12 @@ namespace Game;
 /// <summary>Clip lookup for the players, and the one log line of a machine that has no sound.</summary>
 public static class ShellAudio
 {
-    public const string MainMusic = "Music/MainMusic";
-    public const string SpeedX2Music = "Music/SpeedX2";
-    public const string Click = "Sound/Click";
+    public const string MainMusic = SoundNames.MainMusic;
+    public const string SpeedX2Music = SoundNames.SpeedX2;
+    public const string Click = SoundNames.Click;
 
     /// <summary>Effect clips in the order of <see cref="Sound.Others"/>.</summary>
-    public static IReadOnlyList<string> OtherClips { get; } = ["Sound/Goal", "Sound/Merge", "Sound/Unswap", "Sound/Buy", "Sound/MergeNew", "Sound/LevelUp"];
+    public static IReadOnlyList<string> OtherClips => SoundNames.Others;
 
     private static bool _reportedSilent;
 

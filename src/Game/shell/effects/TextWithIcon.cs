@@ -24,10 +24,10 @@ public sealed class TextWithIcon : Component
 
         _lastLength = text.Value.Length;
         var w = (_lastLength * text.FontSize * 0.5f) + 10;
-        text.Transform.LocalPosition = new Vector3(w / 3, 0, 0);
+        LocalPlace.Set(text.Transform, new Vector3(w / 3, 0, 0));
         if (icon is not null)
         {
-            icon.Transform.LocalPosition = new Vector3(w / -1.5f, 0, 0);
+            LocalPlace.Set(icon.Transform, new Vector3(w / -1.5f, 0, 0));
         }
     }
 }

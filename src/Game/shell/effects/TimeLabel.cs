@@ -39,9 +39,18 @@ public sealed class TimeLabel : Component
     private IEnumerator Tick()
     {
         var wait = new WaitForSecondsRealtime(1);
+        var shown = -1;
         while (true)
         {
-            timeLabel!.Value = Engine.Time.LocalNow.ToString("HH:mm", CultureInfo.InvariantCulture);
+            // a new text only when the minute changes
+            var now = Engine.Time.LocalNow;
+            var minute = (now.Hour * 60) + now.Minute;
+            if (minute != shown)
+            {
+                shown = minute;
+                timeLabel!.Value = now.ToString("HH:mm", CultureInfo.InvariantCulture);
+            }
+
             yield return wait;
         }
     }

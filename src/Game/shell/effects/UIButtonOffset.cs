@@ -38,7 +38,7 @@ public sealed class UIButtonOffset : Component, IPointerEnterHandler, IPointerEx
         if (mStarted && tweenTarget is { } target)
         {
             _tween.Kill();
-            target.LocalPosition = mPos;
+            LocalPlace.Set(target, mPos);
         }
     }
 
@@ -48,7 +48,7 @@ public sealed class UIButtonOffset : Component, IPointerEnterHandler, IPointerEx
         {
             mStarted = true;
             tweenTarget ??= Transform;
-            mPos = tweenTarget.LocalPosition;
+            mPos = LocalPlace.Get(tweenTarget);
         }
     }
 
@@ -56,6 +56,8 @@ public sealed class UIButtonOffset : Component, IPointerEnterHandler, IPointerEx
     {
         Begin();
         _tween.Kill();
-        _tween = tweenTarget!.DOLocalMove(position, duration).SetEase(Ease.Linear).SetUpdate(true);
+        var target = tweenTarget!;
+        _tween = Tween.To(() => LocalPlace.Get(target), p => LocalPlace.Set(target, p), position, duration)
+            .SetEase(Ease.Linear).SetUpdate(true).SetLink(target.GameObject);
     }
 }

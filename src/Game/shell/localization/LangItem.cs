@@ -36,6 +36,7 @@ public sealed class LangItem : Component, IPointerClickHandler
         }
 
         PlayerPrefsAES.SetString(LanguageStartup.LangKey, langEnum.ToString());
+        Game.GameData.Ins?.SaveGame();
         // the choice must outlive a crash of the fresh start
         EngineHost.Require().Storage.Flush();
         Client.RestartGame();

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine;
 using Engine.UI;
+using Game.Art;
 using XLocalization;
 using Text = Engine.UI.Text;
 
@@ -8,7 +9,8 @@ namespace UI;
 
 /// <summary>
 /// Builds the shell's dialogs by code: a full-screen root for the view stack, a rounded panel that pops in with a
-/// header band and title, a round close button, labels that shrink to fit their box, and glossy buttons.
+/// header band and title, a round close button, labels that shrink to fit their box, and glossy buttons. Pictures
+/// come from the style kit's sheet; a build without it (tests of logic alone) draws flat tinted shapes instead.
 /// </summary>
 public static class DialogKit
 {
@@ -58,27 +60,82 @@ public static class DialogKit
         panel.GameObject.AddComponent<TweenScale>();
         panel.GameObject.AddComponent<TweenOnUIShow>();
 
-        var shadow = Rounded("Shadow", panel.Transform, Palette.PanelShadow);
-        shadow.RectTransform.Stretch(-6, -14, 6, 2);
-        shadow.RaycastTarget = false;
-        Rounded("Rim", panel.Transform, Palette.PanelRim);
-        var body = Rounded("Body", panel.Transform, Palette.PanelBody);
-        body.RectTransform.Stretch(6, 6, 6, 6);
+        RectTransform body;
+        Image header;
+        if (Kit(UiSprites.Panel) is { } kitPanel && Kit(UiSprites.PanelHeader) is { } kitHeader)
+        {
+            var image = Sliced(RectTransform.Create("Body", panel.Transform), kitPanel);
+            image.RectTransform.Stretch();
+            body = image.RectTransform;
+            header = Sliced(RectTransform.Create("Header", panel.Transform), kitHeader);
+            header.RaycastTarget = false;
+        }
+        else
+        {
+            var shadow = Rounded("Shadow", panel.Transform, Palette.PanelShadow);
+            shadow.RectTransform.Stretch(-6, -14, 6, 2);
+            shadow.RaycastTarget = false;
+            Rounded("Rim", panel.Transform, Palette.PanelRim);
+            var flat = Rounded("Body", panel.Transform, Palette.PanelBody);
+            flat.RectTransform.Stretch(6, 6, 6, 6);
+            body = flat.RectTransform;
+            header = Rounded("Header", panel.Transform, Palette.Header);
+        }
 
-        var header = Rounded("Header", panel.Transform, Palette.Header);
         header.RectTransform.AnchorMin = new Vector2(0, 1);
         header.RectTransform.AnchorMax = new Vector2(1, 1);
         header.RectTransform.Pivot = new Vector2(0.5f, 1);
-        header.RectTransform.OffsetMin = new Vector2(6, -HeaderHeight);
-        header.RectTransform.OffsetMax = new Vector2(-6, -6);
+        header.RectTransform.OffsetMin = new Vector2(10, -HeaderHeight);
+        header.RectTransform.OffsetMax = new Vector2(-10, -8);
 
         var title = Label("Title", header.Transform, titleKey, 56, Color.White, TextAnchor.MiddleCenter);
-        title.RectTransform.Stretch(110, 8, 110, 8);
+        title.RectTransform.Stretch(110, 12, 110, 8);
         title.FontStyle = FontStyle.Bold;
         title.SetOutline(Palette.TextOutline, 3);
 
         CloseButton(panel.Transform);
-        return body.RectTransform;
+        return body;
+    }
+
+    /// <summary>A picture of the style kit's sheet, or null in a build without it.</summary>
+    public static Sprite? Kit(string name)
+    {
+        try
+        {
+            return EngineHost.Require().Resources.Load<Sprite>(SheetNames.Ui + "/" + name);
+        }
+        catch (InvalidOperationException)
+        {
+            // no sprite loader: the art is not part of this build
+            return null;
+        }
+    }
+
+    public static Image Sliced(RectTransform rt, Sprite sprite)
+    {
+        ArgumentNullException.ThrowIfNull(rt);
+        var image = rt.GameObject.AddComponent<Image>();
+        image.Sprite = sprite;
+        image.Type = sprite.Border == Vector4.Zero ? ImageType.Simple : ImageType.Sliced;
+        return image;
+    }
+
+    /// <summary>An icon of the style kit at its natural aspect, or a tinted disc without the kit.</summary>
+    public static Image Icon(RectTransform rt, IconKind kind, Color fallback)
+    {
+        ArgumentNullException.ThrowIfNull(rt);
+        if (Kit(UiSprites.Icon(kind)) is { } sprite)
+        {
+            var image = rt.GameObject.AddComponent<Image>();
+            image.Sprite = sprite;
+            image.PreserveAspect = true;
+            image.RaycastTarget = false;
+            return image;
+        }
+
+        var disc = Paint(rt, kind == IconKind.Tick ? ShellSprites.Tick : ShellSprites.Disc, fallback);
+        disc.RaycastTarget = false;
+        return disc;
     }
 
     /// <summary>A red round button with a white cross at the top right corner of <paramref name="panel"/>.</summary>
@@ -86,14 +143,23 @@ public static class DialogKit
     {
         var rt = Box("Close", panel, new Vector2(1, 1), new Vector2(104, 104), new Vector2(22, 22));
         rt.Pivot = new Vector2(1, 1);
-        Paint(rt, ShellSprites.Disc, Color.White);
-        var inner = Box("Face", rt.Transform, new Vector2(0.5f, 0.5f), new Vector2(88, 88));
-        Paint(inner, ShellSprites.Disc, Palette.Red).RaycastTarget = false;
-        var cross = Text("X", inner.Transform, "\u00D7", 84, Color.White, TextAnchor.MiddleCenter);
-        cross.RectTransform.Stretch(0, 4, 0, 0);
-        cross.FontStyle = FontStyle.Bold;
-        cross.BestFit = false;
+        if (Kit(UiSprites.Close) is { } close)
+        {
+            rt.GameObject.AddComponent<Image>().Sprite = close;
+        }
+        else
+        {
+            Paint(rt, ShellSprites.Disc, Color.White);
+            var inner = Box("Face", rt.Transform, new Vector2(0.5f, 0.5f), new Vector2(88, 88));
+            Paint(inner, ShellSprites.Disc, Palette.Red).RaycastTarget = false;
+            var cross = Text("X", inner.Transform, "\u00D7", 84, Color.White, TextAnchor.MiddleCenter);
+            cross.RectTransform.Stretch(0, 4, 0, 0);
+            cross.FontStyle = FontStyle.Bold;
+            cross.BestFit = false;
+        }
+
         rt.GameObject.AddComponent<UIButtonScale>();
+        rt.GameObject.AddComponent<AutoAudioBtn>();
         return rt.GameObject.AddComponent<MenuBackBtn>();
     }
 
@@ -123,27 +189,50 @@ public static class DialogKit
         return text;
     }
 
-    /// <summary>A glossy button: a darker band under a coloured face, with a white label; it scales down while pressed.</summary>
-    public static Button ColorButton(string name, Transform parent, string labelKey, Color color, Vector2 anchor, Vector2 size, Vector2 position)
+    /// <summary>A glossy button of the kit (a flat band and face without it) with a white label; it scales down while pressed.</summary>
+    public static Button ColorButton(string name, Transform parent, string labelKey, ButtonTone tone, Vector2 anchor, Vector2 size, Vector2 position)
     {
         var rt = Box(name, parent, anchor, size, position);
-        var band = Paint(rt, ShellSprites.Round, color.Shade(0.7f));
-        var face = RectTransform.Create("Face", rt.Transform);
-        face.Stretch(0, 10, 0, 0);
-        Paint(face, ShellSprites.Round, color).RaycastTarget = false;
-        var shine = RectTransform.Create("Shine", face.Transform);
-        shine.AnchorMin = new Vector2(0, 1);
-        shine.AnchorMax = new Vector2(1, 1);
-        shine.Pivot = new Vector2(0.5f, 1);
-        shine.OffsetMin = new Vector2(14, -size.Y * 0.3f);
-        shine.OffsetMax = new Vector2(-14, -6);
-        Paint(shine, ShellSprites.Round, new Color(1, 1, 1, 0.35f)).RaycastTarget = false;
-        var label = Label("Label", face.Transform, labelKey, 48, Color.White, TextAnchor.MiddleCenter);
-        label.RectTransform.Stretch(18, 6, 18, 6);
+        var color = tone switch
+        {
+            ButtonTone.Green => Palette.Green,
+            ButtonTone.Orange => Palette.Orange,
+            _ => Palette.Blue,
+        };
+        var (normal, pressed) = tone switch
+        {
+            ButtonTone.Green => (UiSprites.ButtonGreen, UiSprites.ButtonGreenPressed),
+            ButtonTone.Orange => (UiSprites.ButtonOrange, UiSprites.ButtonOrangePressed),
+            _ => (UiSprites.ButtonBlue, UiSprites.ButtonBluePressed),
+        };
+        Graphic target;
+        RectTransform labelBox;
+        if (Kit(normal) is { } sprite)
+        {
+            target = Sliced(rt, sprite);
+            labelBox = rt;
+        }
+        else
+        {
+            target = Paint(rt, ShellSprites.Round, color.Shade(0.7f));
+            var face = RectTransform.Create("Face", rt.Transform);
+            face.Stretch(0, 10, 0, 0);
+            Paint(face, ShellSprites.Round, color).RaycastTarget = false;
+            labelBox = face;
+        }
+
+        var label = Label("Label", labelBox.Transform, labelKey, 48, Color.White, TextAnchor.MiddleCenter);
+        label.RectTransform.Stretch(22, 16, 22, 8);
         label.FontStyle = FontStyle.Bold;
         label.SetOutline(color.Shade(0.5f), 3);
         var button = rt.GameObject.AddComponent<Button>();
-        button.TargetGraphic = band;
+        button.TargetGraphic = target;
+        if (Kit(pressed) is { } down)
+        {
+            button.Transition = Transition.SpriteSwap;
+            button.SpriteState = new SpriteState(null, down, Kit(UiSprites.ButtonDisabled));
+        }
+
         rt.GameObject.AddComponent<UIButtonScale>();
         rt.GameObject.AddComponent<AutoAudioBtn>();
         return button;

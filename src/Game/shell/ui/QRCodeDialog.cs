@@ -83,6 +83,8 @@ public sealed class QRCodeDialog : UIBehaviour
         tip.RectTransform.Pivot = new Vector2(0.5f, 0);
         tip.RectTransform.OffsetMin = new Vector2(50, 30);
         tip.RectTransform.OffsetMax = new Vector2(-50, 170);
+        // one line, shrunk to fit: a wrapped tip leaves a lone last syllable in the scripts without spaces
+        tip.Wrap = false;
         return root.GameObject;
     }
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine;
 using Engine.UI;
 using Game;
+using Game.Art;
 using XPlugin.Localization;
 using XUI;
 using Text = Engine.UI.Text;
@@ -14,7 +15,7 @@ public sealed class SettingDialog : UIBehaviour
     public const string TemplatePath = "UI/SettingDialog";
 
     public const float Width = 960;
-    public const float Height = 1580;
+    public const float Height = 1500;
 
     private const float RowHeight = 124;
     private const float SwitchTop = DialogKit.HeaderHeight + 36;
@@ -31,9 +32,9 @@ public sealed class SettingDialog : UIBehaviour
         root.GameObject.AddComponent<SettingDialog>();
         var body = DialogKit.Panel(root.Transform, Width, Height, LString.SettingDialog_Title);
 
-        SwitchRow(body, 0, LString.SettingDialog_Music, MusicType.Music);
-        SwitchRow(body, 1, LString.SettingDialog_Sound, MusicType.Sound);
-        SwitchRow(body, 2, "SettingDialog_Shock", MusicType.Shock);
+        SwitchRow(body, 0, LString.SettingDialog_Music, MusicType.Music, IconKind.Music);
+        SwitchRow(body, 1, LString.SettingDialog_Sound, MusicType.Sound, IconKind.Speaker);
+        SwitchRow(body, 2, "SettingDialog_Shock", MusicType.Shock, IconKind.Vibrate);
 
         var heading = DialogKit.Label("LanguageTitle", body.Transform, "SettingDialog_Language", 44, Palette.Slate, TextAnchor.MiddleLeft);
         TopBox(heading.RectTransform, 60, LanguageTop, Width - 120, 64);
@@ -57,20 +58,24 @@ public sealed class SettingDialog : UIBehaviour
         rt.AnchoredPosition = new Vector2(left, -top);
     }
 
-    private static void SwitchRow(RectTransform body, int index, string key, MusicType type)
+    private static void SwitchRow(RectTransform body, int index, string key, MusicType type, IconKind icon)
     {
         var row = RectTransform.Create("Row" + type, body.Transform);
         TopBox(row, 48, SwitchTop + (index * RowHeight), Width - 96 - 12, RowHeight - 16);
         DialogKit.Paint(row, ShellSprites.Round, Color.White).RaycastTarget = false;
 
+        var picture = DialogKit.Box("Icon", row.Transform, new Vector2(0, 0.5f), new Vector2(80, 80), new Vector2(24, 0));
+        picture.Pivot = new Vector2(0, 0.5f);
+        DialogKit.Icon(picture, icon, Palette.Blue);
+
         var label = DialogKit.Label("Label", row.Transform, key, 46, Palette.Slate, TextAnchor.MiddleLeft);
-        label.RectTransform.Stretch(36, 8, 300, 8);
+        label.RectTransform.Stretch(124, 8, 276, 8);
 
         var knob = DialogKit.Box("Switch", row.Transform, new Vector2(1, 0.5f), new Vector2(220, 84), new Vector2(-24, 0));
         knob.Pivot = new Vector2(1, 0.5f);
         knob.GameObject.AddComponent<Image>().Color = Color.Clear;
-        var on = Pill(knob.Transform, "On", Palette.Green, "Common_On", true);
-        var off = Pill(knob.Transform, "Off", Palette.Grey, "Common_Off", false);
+        var on = Pill(knob.Transform, "On", Palette.Green, UiSprites.PillGreen, "Common_On", true);
+        var off = Pill(knob.Transform, "Off", Palette.Grey, null, "Common_Off", false);
         var button = knob.GameObject.AddComponent<MusicButton>();
         button.type = type;
         button.activeObj = on;
@@ -79,11 +84,12 @@ public sealed class SettingDialog : UIBehaviour
         knob.GameObject.AddComponent<AutoAudioBtn>();
     }
 
-    private static GameObject Pill(Transform parent, string name, Color color, string key, bool knobRight)
+    private static GameObject Pill(Transform parent, string name, Color color, string? kitSprite, string key, bool knobRight)
     {
         var rt = RectTransform.Create(name, parent);
         rt.Stretch();
-        DialogKit.Paint(rt, ShellSprites.Round, color).RaycastTarget = false;
+        var face = kitSprite is not null && DialogKit.Kit(kitSprite) is { } sprite ? DialogKit.Sliced(rt, sprite) : DialogKit.Paint(rt, ShellSprites.Round, color);
+        face.RaycastTarget = false;
         var dot = DialogKit.Box("Knob", rt.Transform, new Vector2(knobRight ? 1 : 0, 0.5f), new Vector2(68, 68), new Vector2(knobRight ? -8 : 8, 0));
         dot.Pivot = new Vector2(knobRight ? 1 : 0, 0.5f);
         DialogKit.Paint(dot, ShellSprites.Disc, Color.White).RaycastTarget = false;
@@ -113,9 +119,16 @@ public sealed class SettingDialog : UIBehaviour
 
         var tick = DialogKit.Box("Tick", rt.Transform, new Vector2(1, 0.5f), new Vector2(64, 64), new Vector2(-20, 0));
         tick.Pivot = new Vector2(1, 0.5f);
-        DialogKit.Paint(tick, ShellSprites.Disc, Palette.Green).RaycastTarget = false;
-        var mark = DialogKit.Box("Mark", tick.Transform, new Vector2(0.5f, 0.5f), new Vector2(48, 48));
-        DialogKit.Paint(mark, ShellSprites.Tick, Color.White).RaycastTarget = false;
+        if (DialogKit.Kit(UiSprites.Icon(IconKind.Tick)) is null)
+        {
+            DialogKit.Paint(tick, ShellSprites.Disc, Palette.Green).RaycastTarget = false;
+            var mark = DialogKit.Box("Mark", tick.Transform, new Vector2(0.5f, 0.5f), new Vector2(48, 48));
+            DialogKit.Paint(mark, ShellSprites.Tick, Color.White).RaycastTarget = false;
+        }
+        else
+        {
+            DialogKit.Icon(tick, IconKind.Tick, Palette.Green);
+        }
 
         var item = rt.GameObject.AddComponent<LangItem>();
         item.tick = tick.GameObject;

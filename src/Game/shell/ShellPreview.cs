@@ -1,0 +1,68 @@
+using Engine;
+using Engine.UI;
+using Game.Art;
+using UI;
+using XPlugin.Localization;
+
+namespace Game;
+
+/// <summary>
+/// A scene that shows one of the shell's dialogs over a plain hangar-blue screen, for looking at the dialogs
+/// in every language before the home screen exists. Choosing a language there restarts into the same scene.
+/// </summary>
+public static class ShellPreview
+{
+    public const string SceneName = "ShellPreview";
+
+    /// <summary>The dialogs the preview can open.</summary>
+    public static IReadOnlyList<string> Dialogs { get; } = ["settings", "qr", "tip"];
+
+    public static void Register(EngineHost host, string dialog)
+    {
+        ArgumentNullException.ThrowIfNull(host);
+        ArtLibrary.Register(host);
+        ShellTemplates.Register(host);
+        host.Scenes.Register(SceneName, _ => Build(dialog));
+        // a language change restarts the game into "Main": until the home screen exists, that is this preview
+        if (!host.Scenes.IsRegistered("Main"))
+        {
+            host.Scenes.Register("Main", _ => Build(dialog));
+        }
+    }
+
+    private static void Build(string dialog)
+    {
+        var canvas = new GameObject(CommonTip.CanvasName);
+        canvas.AddComponent<Canvas>();
+        canvas.AddComponent<CanvasScaler>();
+        var backdrop = RectTransform.Create("Backdrop", canvas.Transform);
+        backdrop.Stretch();
+        backdrop.GameObject.AddComponent<Image>().Color = Color.Hex("#2E6F8E");
+        new GameObject("GameData").AddComponent<GameData>();
+        Music.Create();
+        Sound.Create();
+        ModMenu.Create();
+        canvas.AddComponent<Opener>().Dialog = dialog;
+    }
+
+    private sealed class Opener : Component
+    {
+        public string Dialog { get; set; } = "settings";
+
+        protected override void Start()
+        {
+            switch (Dialog)
+            {
+                case "qr":
+                    QRCodeDialog.Show("https://hangar-merge.example/" + Localization.Language);
+                    break;
+                case "tip":
+                    CommonTip.Show(LocalizedUtil.t(LString.GotCoinsByFree, 1000));
+                    break;
+                default:
+                    SettingDialog.Show();
+                    break;
+            }
+        }
+    }
+}

@@ -1,0 +1,65 @@
+using Engine;
+using UI;
+using XPlugin.Localization;
+using XPlugin.Security;
+using Text = Engine.UI.Text;
+
+namespace Game.Tests.Shell;
+
+[Collection(SerialCollection.Name)]
+public sealed class SettingDialogTests
+{
+    public static IEnumerable<object[]> Languages => TextTables.Languages;
+
+    [Theory]
+    [MemberData(nameof(Languages))]
+    public void Every_text_of_the_settings_dialog_fits_its_box(string language)
+    {
+        using var world = new ShellWorld(withMenu: false);
+        PlayerPrefsAES.SetString("lang", language);
+        world.CreateMenu();
+        Assert.Equal(language, Localization.Language.ToString());
+
+        var group = SettingDialog.Show()!;
+        world.Run(0.5);
+
+        var texts = group[1].Instance.GetComponentsInChildren<Text>();
+        Assert.True(texts.Count > 20);
+        foreach (var text in texts)
+        {
+            Assert.False(string.IsNullOrEmpty(text.Value));
+            Assert.False(text.Value.Contains('_', StringComparison.Ordinal), $"{language}: a key shows: {text.Value}");
+            var box = text.RectTransform.Rect;
+            var layout = text.Layout;
+            Assert.True(layout.Width <= box.Width + 1 && layout.Height <= box.Height + 1,
+                $"{language}: \"{text.Value}\" needs {layout.Width:F0} x {layout.Height:F0} in a box of {box.Width:F0} x {box.Height:F0}");
+        }
+
+        Assert.Contains(texts, t => t.Value == LocalizedUtil.t(LString.SettingDialog_Title));
+    }
+
+    [Fact]
+    public void The_switches_show_and_flip_the_stored_settings()
+    {
+        using var world = new ShellWorld(withMenu: false);
+        PlayerPrefsAES.SetBool(Game.Sound.EnabledKey, false);
+        world.CreateMenu();
+        var group = SettingDialog.Show()!;
+        world.Frames();
+        var switches = group[1].Instance.GetComponentsInChildren<MusicButton>();
+        var music = switches.Single(s => s.type == MusicType.Music);
+        var sound = switches.Single(s => s.type == MusicType.Sound);
+        Assert.True(music._isOn);
+        Assert.True(music.activeObj!.ActiveSelf);
+        Assert.False(sound._isOn);
+        Assert.True(sound.unActiveObj!.ActiveSelf);
+
+        world.Click(ShellWorld.Centre(music.GameObject));
+        world.Click(ShellWorld.Centre(sound.GameObject));
+
+        Assert.False(PlayerPrefsAES.GetBool(Music.EnabledKey, true));
+        Assert.True(PlayerPrefsAES.GetBool(Game.Sound.EnabledKey, false));
+        Assert.False(music.activeObj.ActiveSelf);
+        Assert.True(sound.activeObj!.ActiveSelf);
+    }
+}
