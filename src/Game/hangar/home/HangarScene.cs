@@ -162,9 +162,9 @@ public static class HangarScene
         rate = HomeUi.Bold("Rate", rateRt.Transform, "100%", 40, TextAnchor.MiddleCenter);
         rate.RectTransform.Stretch(64, 4, 12, 4);
 
-        RoundButton(canvasRt, "Setting", HangarSprites.ButtonSetting, new Vector2(1, 1), new Vector2(-90, -84), () => HomeController.Ins?.ShowSettingDialog(), false);
+        RoundButton(canvasRt, "Setting", HangarSprites.ButtonSetting, new Vector2(1, 1), new Vector2(-90, -84), () => HomeController.Ins?.ShowSettingDialog(), null);
         // the sign-in, tasks, lucky spin, career, plane choice, ruby shop, boost and play buttons come with their features
-        RoundButton(canvasRt, "Shop", HangarSprites.ButtonShop, new Vector2(1, 0), new Vector2(-140, 200), () => HomeController.Ins?.ShowShopDialog(), true);
+        RoundButton(canvasRt, "Shop", HangarSprites.ButtonShop, new Vector2(1, 0), new Vector2(-140, 200), () => HomeController.Ins?.ShowShopDialog(), "MainBaseDialog_Shop");
 
         var buy = DialogKit.Box("BuyButton", canvasRt.Transform, new Vector2(0.5f, 0), new Vector2(400, 300), new Vector2(0, 150));
         var frame = buy.GameObject.AddComponent<Image>();
@@ -195,7 +195,7 @@ public static class HangarScene
         return canvasRt;
     }
 
-    private static void RoundButton(RectTransform canvas, string name, string sprite, Vector2 anchor, Vector2 position, Action click, bool withLabel)
+    private static void RoundButton(RectTransform canvas, string name, string sprite, Vector2 anchor, Vector2 position, Action click, string? labelKey)
     {
         var rt = DialogKit.Box(name, canvas.Transform, anchor, new Vector2(150, 150), position);
         var image = rt.GameObject.AddComponent<Image>();
@@ -211,12 +211,12 @@ public static class HangarScene
         button.OnClick.AddListener(click);
         rt.GameObject.AddComponent<UIButtonScale>();
         rt.GameObject.AddComponent<AutoAudioBtn>();
-        if (!withLabel)
+        if (labelKey is null)
         {
             return;
         }
 
-        var label = DialogKit.Label("Label", rt.Transform, "MainBaseDialog_" + name, 30, Color.White, TextAnchor.MiddleCenter);
+        var label = DialogKit.Label("Label", rt.Transform, labelKey, 30, Color.White, TextAnchor.MiddleCenter);
         label.FontStyle = FontStyle.Bold;
         label.SetOutline(Palette.TextOutline, 3);
         label.RectTransform.AnchorMin = new Vector2(0, 0);

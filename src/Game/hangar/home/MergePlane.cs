@@ -37,7 +37,7 @@ public sealed class MergePlane : UIBehaviour
     {
         var root = DialogKit.Screen("MergePlane", parent);
         var dialog = root.GameObject.AddComponent<MergePlane>();
-        var body = DialogKit.Panel(root.Transform, 920, 1120, "DialogTitle_NewPlane" + GameData.OtherVer);
+        var body = DialogKit.Panel(root.Transform, 920, 1120, "CurrentUnlockedPlane" + GameData.OtherVer);
 
         dialog._rays = HomeUi.Picture("Rays", body.Transform, HangarLook.Effect(Art.EffectSprites.Rays), new Vector2(0.5f, 1), new Vector2(620, 620), new Vector2(0, -390)).RectTransform;
         dialog._rays.Pivot = new Vector2(0.5f, 0.5f);
