@@ -29,8 +29,9 @@ public sealed class HangarSessionTests : IDisposable
             Assert.True(PlaneAt(bought, place), $"a bought plane stands on {place}");
         }
 
-        var panel = dialog.Share((r, g, b) => r > 235 && g > 240 && b > 245);
-        Assert.True(panel > 0.12, $"the new-level dialog's white panel covers {panel:P1} of the screen");
+        static bool PanelBody(byte r, byte g, byte b) => r > 215 && g > 225 && b > 238;
+        var panel = dialog.Share(PanelBody) - bought.Share(PanelBody);
+        Assert.True(panel > 0.10, $"the new-level dialog's pale panel adds {panel:P1} of the screen");
         Assert.True(PlaneAt(sold, (704, 634)), "the merged plane stands on place 4");
         Assert.False(PlaneAt(sold, (704, 912)), "place 2 is empty after the sale");
         Assert.False(PlaneAt(sold, (390, 912)), "place 1 is empty after its merge");

@@ -90,6 +90,8 @@ public static class HangarScene
         finger.SortingLayer = SortingLayers.Effects;
         finger.Transform.LocalScale = new Vector3(1.1f);
 
+        // the view stack chooses the language and loads the texts, which the home screen's labels read
+        ModMenu.Create();
         var hud = BuildHud(out var buyPrice, out var buyImage, out var fingerBuy, out var rate);
         var home = hud.GameObject.AddComponent<HomeController>();
         home.buyPrice = buyPrice;
@@ -99,8 +101,6 @@ public static class HangarScene
         home.fingerBuy = fingerBuy;
         home.bigPlane = big;
         home.earningsRate = rate;
-
-        ModMenu.Create();
 
         void Fit()
         {
