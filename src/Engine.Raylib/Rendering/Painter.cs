@@ -239,19 +239,6 @@ internal sealed unsafe class Painter : IDisposable
 
     private static bool IsBlank(int cp) => cp <= 0x20 || cp is 0xA0 or 0x3000 or (>= 0x2000 and <= 0x200F) or 0xFEFF;
 
-    private static int CodepointAt(string s, int i, out int units)
-    {
-        var c = s[i];
-        if (char.IsHighSurrogate(c) && i + 1 < s.Length && char.IsLowSurrogate(s[i + 1]))
-        {
-            units = 2;
-            return char.ConvertToUtf32(c, s[i + 1]);
-        }
-
-        units = 1;
-        return char.IsSurrogate(c) ? 0xFFFD : c;
-    }
-
     private void RequestGlyphs(TextLayout layout, float em, int outline)
     {
         var text = layout.Text;
@@ -263,7 +250,7 @@ internal sealed unsafe class Painter : IDisposable
             var end = line.Start + line.Length;
             for (var i = line.Start; i < end;)
             {
-                var cp = CodepointAt(text, i, out var units);
+                var cp = CharExtensions.ConvertToUtf32OrReplacement(text, i, out var units);
                 i += units;
                 if (IsBlank(cp))
                 {
@@ -299,7 +286,7 @@ internal sealed unsafe class Painter : IDisposable
             var end = line.Start + line.Length;
             for (var i = line.Start; i < end;)
             {
-                var cp = CodepointAt(text, i, out var units);
+                var cp = CharExtensions.ConvertToUtf32OrReplacement(text, i, out var units);
                 i += units;
                 var advance = _fonts.Advance(cp, size, style);
                 if (!IsBlank(cp))

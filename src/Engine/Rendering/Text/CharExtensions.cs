@@ -1,6 +1,7 @@
 namespace Engine;
 
-internal static class CharExtensions
+/// <summary>Walking a string by Unicode codepoints, the way text is measured and drawn.</summary>
+public static class CharExtensions
 {
     /// <summary>The codepoint at <paramref name="i"/>; a lone surrogate reads as U+FFFD.</summary>
     public static int ConvertToUtf32OrReplacement(string s, int i, out int units)
