@@ -75,7 +75,7 @@ internal abstract class TweenCore
         Manager = manager;
         Alive = true;
         Slot = -1;
-        Parent = null;
+        ClearReferences();
         Delay = 0;
         Duration = 0;
         Loops = 1;
@@ -83,18 +83,10 @@ internal abstract class TweenCore
         Ease = DefaultEase;
         Overshoot = float.NaN;
         Period = float.NaN;
-        CustomEase = null;
         Paused = false;
         AutoKill = true;
         RealTime = false;
         Relative = false;
-        Target = null;
-        Link = null;
-        OnStart = null;
-        OnUpdate = null;
-        OnComplete = null;
-        OnKill = null;
-        OnStepComplete = null;
         Position = 0;
         LoopIndex = 0;
         Local = 0;
@@ -105,7 +97,9 @@ internal abstract class TweenCore
     }
 
     /// <summary>Drops references so a pooled tween keeps nothing alive.</summary>
-    internal virtual void Clear()
+    internal virtual void Clear() => ClearReferences();
+
+    private void ClearReferences()
     {
         CustomEase = null;
         Target = null;
