@@ -182,7 +182,7 @@ public static class HangarScene
         buyImage = HomeUi.Picture("Plane", buy.Transform, null, new Vector2(0.5f, 1), new Vector2(190, 190), new Vector2(0, -98));
         buyImage.RectTransform.Pivot = new Vector2(0.5f, 0.5f);
         // the frame's price row has its coin painted on
-        var priceRow = DialogKit.Box("Price", buy.Transform, new Vector2(0.5f, 0), new Vector2(320, 80), new Vector2(0, 62));
+        var priceRow = DialogKit.Box("Price", buy.Transform, new Vector2(0.5f, 0), new Vector2(320, 80), new Vector2(0, 27));
         buyPrice = HomeUi.Bold("Value", priceRow.Transform, "", 50, TextAnchor.MiddleCenter);
         buyPrice.RectTransform.Stretch(72, 0, 8, 0);
 
