@@ -15,13 +15,14 @@ public static class ShellPreview
     public const string SceneName = "ShellPreview";
 
     /// <summary>The dialogs the preview can open.</summary>
-    public static IReadOnlyList<string> Dialogs { get; } = ["settings", "qr", "tip"];
+    public static IReadOnlyList<string> Dialogs { get; } = ["settings", "qr", "tip", "offline"];
 
     public static void Register(EngineHost host, string dialog)
     {
         ArgumentNullException.ThrowIfNull(host);
         ArtLibrary.Register(host);
         ShellTemplates.Register(host);
+        host.Templates.Register(OfflineEarning.TemplatePath, OfflineEarning.Build);
         host.Scenes.Register(SceneName, _ => Build(dialog));
         // a language change restarts the game into "Main": until the home screen exists, that is this preview
         if (!host.Scenes.IsRegistered("Main"))
@@ -55,6 +56,11 @@ public static class ShellPreview
             {
                 case "qr":
                     QRCodeDialog.Show("https://hangar-merge.example/" + Localization.Language);
+                    break;
+                case "offline":
+                    // two hours and more away at 125K a second: the capped payment
+                    GameObject.AddComponent<EarningsController>().EarningsPerSecond = 125_000m;
+                    OfflineEarning.Show(OfflineEarning.MaxSeconds + 600);
                     break;
                 case "tip":
                     CommonTip.Show(LocalizedUtil.t(LString.GotCoinsByFree, 1000));
