@@ -137,6 +137,7 @@ public sealed class RaylibWindow : IDisposable
             }
 
             ReportSize(host, force: false);
+            host.ReportFocus(IsWindowFocused());
             _input.Poll(host.Input, _box, PixelRatio());
             BeforeStep?.Invoke(host, FrameCount);
             Audio.Update();

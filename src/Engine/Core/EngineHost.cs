@@ -98,6 +98,28 @@ public sealed class EngineHost : IDisposable
     /// <summary>Raised last on shutdown, after components heard of the quit.</summary>
     public event Action? Quitting;
 
+    /// <summary>
+    /// Raised when the window gains (true) or loses (false) the input focus. Unlike a pause the game
+    /// keeps running; it is a moment to save, since the player may not come back to this window.
+    /// </summary>
+    public event Action<bool>? FocusChanged;
+
+    /// <summary>The window has the input focus (true until the backend says otherwise).</summary>
+    public bool IsFocused { get; private set; } = true;
+
+    /// <summary>The backend reports the window's focus; only changes are passed on.</summary>
+    public void ReportFocus(bool focused)
+    {
+        if (focused == IsFocused || IsShutDown)
+        {
+            return;
+        }
+
+        _current = this;
+        IsFocused = focused;
+        FocusChanged?.Invoke(focused);
+    }
+
     /// <summary>Makes this the host of the calling thread (a test that switches between hosts).</summary>
     public void MakeCurrent() => _current = this;
 

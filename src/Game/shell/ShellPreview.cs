@@ -15,13 +15,14 @@ public static class ShellPreview
     public const string SceneName = "ShellPreview";
 
     /// <summary>The dialogs the preview can open.</summary>
-    public static IReadOnlyList<string> Dialogs { get; } = ["settings", "qr", "tip", "speed"];
+    public static IReadOnlyList<string> Dialogs { get; } = ["settings", "qr", "tip", "offline", "speed"];
 
     public static void Register(EngineHost host, string dialog)
     {
         ArgumentNullException.ThrowIfNull(host);
         ArtLibrary.Register(host);
         ShellTemplates.Register(host);
+        host.Templates.Register(OfflineEarning.TemplatePath, OfflineEarning.Build);
         host.Templates.Register(SpeedX2Dialog.TemplatePath, SpeedX2Dialog.Build);
         host.Scenes.Register(SceneName, _ => Build(dialog));
         // a language change restarts the game into "Main": until the home screen exists, that is this preview
@@ -56,6 +57,11 @@ public static class ShellPreview
             {
                 case "qr":
                     QRCodeDialog.Show("https://hangar-merge.example/" + Localization.Language);
+                    break;
+                case "offline":
+                    // two hours and more away at 125K a second: the capped payment
+                    GameObject.AddComponent<EarningsController>().EarningsPerSecond = 125_000m;
+                    OfflineEarning.Show(OfflineEarning.MaxSeconds + 600);
                     break;
                 case "speed":
                     // a boost with 15 minutes left: the needle stands past the top

@@ -157,6 +157,20 @@ public sealed class LifecycleTests : IDisposable
     }
 
     [Fact]
+    public void Focus_changes_are_reported_once_each_and_do_not_pause()
+    {
+        var seen = new List<bool>();
+        _engine.Host.FocusChanged += seen.Add;
+        _engine.Host.ReportFocus(true);
+        _engine.Host.ReportFocus(false);
+        _engine.Host.ReportFocus(false);
+        Assert.False(_engine.Host.IsFocused);
+        Assert.False(_engine.Host.IsPaused);
+        _engine.Host.ReportFocus(true);
+        Assert.Equal([false, true], seen);
+    }
+
+    [Fact]
     public void Shutdown_pauses_then_quits_and_flushes_the_store()
     {
         var storage = new MemoryKeyValueStorage();

@@ -1,3 +1,4 @@
+using System.Collections;
 using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using Engine;
@@ -27,6 +28,9 @@ public sealed class GameData : Singleton<GameData>
     /// <summary>Pacing counter per placement; starts empty at every launch and is never saved.</summary>
     public static JObject ChannelAdCount = new();
 
+    /// <summary>Time away from this many seconds on is paid by the offline dialog.</summary>
+    public const long OfflineMinSeconds = 300;
+
     private static JObject? _targetAdCount;
 
     public bool OfflineEarnShow;
@@ -48,6 +52,8 @@ public sealed class GameData : Singleton<GameData>
     private decimal _totalCoin;
     private int _unlockPlaneLevel;
     private long _offlineTime;
+    // the save time the next offline check measures from: the stored one at launch, the pause's own after a pause
+    private long _awaySince;
     private bool _isLoaded;
     private JObject _planeConfig = new();
     private JObject _config = new();
@@ -174,8 +180,18 @@ public sealed class GameData : Singleton<GameData>
         Load();
     }
 
-    // the client may come up after the progress has loaded (the bootstrap is made by the home screen)
-    protected override void Start() => ListenToConfig();
+    protected override void Start()
+    {
+        // the client may come up after the progress has loaded (the bootstrap is made by the home screen)
+        ListenToConfig();
+        // the launch counts as a return; the home scene loaded again after a battle or a restart does not
+        var launch = EngineHost.Require().GetOrAddSystem(static _ => new LaunchMarker());
+        if (!launch.OfflineChecked)
+        {
+            launch.OfflineChecked = true;
+            StartOfflineCheck();
+        }
+    }
 
     protected override void OnDestroy()
     {
@@ -194,7 +210,43 @@ public sealed class GameData : Singleton<GameData>
         {
             SaveGame();
             EngineHost.Require().Storage.Flush();
+            _awaySince = _offlineTime;
         }
+        else
+        {
+            StartOfflineCheck();
+        }
+    }
+
+    /// <summary>
+    /// Offers the offline dialog when the player has been away five minutes or more, measured from the
+    /// last save; a clock set back gives a negative time away, which pays nothing. The engine's own time
+    /// does not run while paused, so the income loop never pays that time as well.
+    /// </summary>
+    public void StartOfflineCheck()
+    {
+        if (_isLoaded)
+        {
+            StartCoroutine(OfflineCheck(_awaySince));
+        }
+    }
+
+    private IEnumerator OfflineCheck(long since)
+    {
+        yield return new WaitForSecondsRealtime(0.2f);
+        if (EngineHost.Require().Scenes.ActiveScene.Name == HomeController.PlayScene)
+        {
+            yield break;
+        }
+
+        var away = TimeUtil.Timestamp - since;
+        if (away < OfflineMinSeconds)
+        {
+            yield break;
+        }
+
+        // the guide's hints hide here once the guide exists
+        Timer.Schedule(this, OfflineEarnShow ? 1f : 0.5f, () => OfflineEarning.Show(away));
     }
 
     protected override void OnApplicationQuit() => SaveGame();
@@ -249,6 +301,7 @@ public sealed class GameData : Singleton<GameData>
         }
 
         _offlineTime = PlayerPrefsAES.GetLong(Defines.OfflineTime, TimeUtil.Timestamp);
+        _awaySince = _offlineTime;
         PlayLevel = PlayerPrefsAES.GetInt(Defines.PlayLevel, 1);
         Shock = PlayerPrefsAES.GetBool(Defines.Shock, false);
         FreeUpgradeAdTime = PlayerPrefsAES.GetLong(Defines.FreeUpgradeAdTime, 0);

@@ -36,6 +36,7 @@ public static class HangarScene
         ShellTemplates.Register(host);
         host.Templates.Register(MergePlane.TemplatePath, MergePlane.Build);
         host.Templates.Register(ShopDialog.TemplatePath, ShopDialog.Build);
+        host.Templates.Register(OfflineEarning.TemplatePath, OfflineEarning.Build);
         host.Templates.Register(SpeedX2Dialog.TemplatePath, SpeedX2Dialog.Build);
         host.Scenes.Register(Name, _ => Build(host, autoSaveSeconds));
     }

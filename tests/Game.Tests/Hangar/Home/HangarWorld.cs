@@ -12,10 +12,16 @@ namespace Game.Tests.Hangar.Home;
 /// </summary>
 internal sealed class HangarWorld : IDisposable
 {
-    public HangarWorld(IKeyValueStorage? storage = null, string? board = null, decimal? coins = null, int? unlocked = null, float autoSaveSeconds = 0, ManualTimeProvider? clock = null)
+    public HangarWorld(IKeyValueStorage? storage = null, string? board = null, decimal? coins = null, int? unlocked = null, float autoSaveSeconds = 0, long? awaySeconds = null, ManualTimeProvider? clock = null)
     {
         Storage = storage ?? new MemoryKeyValueStorage();
         Engine = new HangarTestEngine(storage: Storage, clock: clock);
+        if (awaySeconds is { } away)
+        {
+            // the last save happened that long before this start
+            PlayerPrefsAES.SetLong(GameClient.Defines.OfflineTime, TimeUtil.Timestamp - away);
+        }
+
         if (board is not null || coins is not null || unlocked is not null)
         {
             if (board is not null)
