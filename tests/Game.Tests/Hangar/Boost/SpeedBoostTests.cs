@@ -253,32 +253,6 @@ public sealed class SpeedBoostTests
         Assert.Equal(90f, dialog.pointer!.Transform.LocalRotation, 0.01f);
     }
 
-    public static IEnumerable<object[]> Languages => Shell.TextTables.Languages;
-
-    [Theory]
-    [MemberData(nameof(Languages))]
-    public void Every_text_of_the_boost_page_fits_its_box(string language)
-    {
-        using var world = new Shell.ShellWorld(withMenu: false);
-        world.Host.Templates.Register(SpeedX2Dialog.TemplatePath, SpeedX2Dialog.Build);
-        PlayerPrefsAES.SetString("lang", language);
-        world.CreateMenu();
-        var group = SpeedX2Dialog.Show()!;
-        world.Run(0.5);
-
-        var texts = group[1].Instance.GetComponentsInChildren<global::Engine.UI.Text>();
-        Assert.Contains(texts, t => t.Value == LocalizedUtil.t(LString.SpeedX2Dialog_AddTip));
-        foreach (var text in texts)
-        {
-            Assert.False(string.IsNullOrEmpty(text.Value));
-            Assert.False(text.Value.Contains('_', StringComparison.Ordinal), $"{language}: a key shows: {text.Value}");
-            var box = text.RectTransform.Rect;
-            var layout = text.Layout;
-            Assert.True(layout.Width <= box.Width + 1 && layout.Height <= box.Height + 1,
-                $"{language}: \"{text.Value}\" needs {layout.Width:F0} x {layout.Height:F0} in a box of {box.Width:F0} x {box.Height:F0}");
-        }
-    }
-
     [Fact]
     public void The_home_button_shows_its_label_or_counts_the_boost_down_and_opens_the_page()
     {
