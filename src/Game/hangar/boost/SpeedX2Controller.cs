@@ -10,8 +10,8 @@ namespace Game;
 /// <summary>
 /// The speed boost: while it runs the income and the income labels go twice as fast. Its end, in Unix
 /// seconds, is the only stored state ("speed_x2"); whether it runs is derived from that end and the wall
-/// clock at start, on every resume and whenever the ending wait runs out, so an end read from storage is
-/// kept whatever happened in between (a restart, a minimised window, a slow frame).
+/// clock at start, on every resume and after each second of real time, so an end read from storage is
+/// kept whatever happened in between (a restart, a minimised window, frames too long for the engine's clock).
 /// </summary>
 public sealed class SpeedX2Controller : Singleton<SpeedX2Controller>
 {
@@ -19,6 +19,7 @@ public sealed class SpeedX2Controller : Singleton<SpeedX2Controller>
 
     private bool _isSpeedX2;
     private long _speedX2Time;
+    private readonly WaitForSecondsRealtime _second = new(1);
     private Coroutine? _ending;
 
     /// <summary>Setting it always raises <see cref="EventManager.SpeedStart"/> (true) or <see cref="EventManager.SpeedStop"/> (false).</summary>
@@ -38,9 +39,6 @@ public sealed class SpeedX2Controller : Singleton<SpeedX2Controller>
             }
         }
     }
-
-    /// <summary>The end of the boost in Unix seconds (0 when none was ever bought).</summary>
-    public long EndTime => _speedX2Time;
 
     /// <summary>Seconds left while the boost runs, else 0.</summary>
     public long SurplusTime => _isSpeedX2 ? _speedX2Time - TimeUtil.Timestamp : 0;
@@ -85,7 +83,7 @@ public sealed class SpeedX2Controller : Singleton<SpeedX2Controller>
             IsSpeedX2 = true;
         }
 
-        StartEnding(_speedX2Time - now);
+        StartEnding();
         PlayerPrefsAES.SetLong(Key, _speedX2Time);
     }
 
@@ -97,7 +95,7 @@ public sealed class SpeedX2Controller : Singleton<SpeedX2Controller>
         StopEnding();
         if (left > 0)
         {
-            StartEnding(left);
+            StartEnding();
         }
     }
 
@@ -109,21 +107,16 @@ public sealed class SpeedX2Controller : Singleton<SpeedX2Controller>
             return;
         }
 
-        StopEnding();
-        var left = _speedX2Time - TimeUtil.Timestamp;
-        if (left > 0)
+        if (_speedX2Time - TimeUtil.Timestamp <= 0)
         {
-            StartEnding(left);
-        }
-        else
-        {
+            StopEnding();
             IsSpeedX2 = false;
         }
     }
 
     private static long Saturating(long from, long seconds) => seconds > long.MaxValue - from ? long.MaxValue : from + seconds;
 
-    private void StartEnding(long seconds) => _ending = StartCoroutine(Ending(seconds));
+    private void StartEnding() => _ending = StartCoroutine(Ending());
 
     private void StopEnding()
     {
@@ -134,14 +127,13 @@ public sealed class SpeedX2Controller : Singleton<SpeedX2Controller>
         }
     }
 
-    private IEnumerator Ending(long seconds)
+    private IEnumerator Ending()
     {
-        // waits in real time, then asks the wall clock, which may still see time left (it was set back)
-        var left = seconds;
-        while (left > 0)
+        // a second of real time at a time, each followed by the wall clock's word: frames longer than
+        // the engine counts would make one long wait late, a clock set back leaves time
+        while (_speedX2Time - TimeUtil.Timestamp > 0)
         {
-            yield return new WaitForSecondsRealtime(left);
-            left = _speedX2Time - TimeUtil.Timestamp;
+            yield return _second;
         }
 
         _ending = null;

@@ -169,6 +169,18 @@ public sealed class SpeedBoostTests
     }
 
     [Fact]
+    public void Frames_longer_than_the_engine_counts_do_not_make_the_end_late()
+    {
+        using var world = new HangarWorld();
+        Boost.AddTime(SpeedX2Dialog.BuyTime);
+        // half-second frames count a third of a second each: the engine's real time falls behind the wall
+        world.Engine.Frames(298, 0.5);
+        Assert.True(Boost.IsSpeedX2);
+        world.Engine.Frames(6, 0.5); // within two of its seconds
+        Assert.False(Boost.IsSpeedX2);
+    }
+
+    [Fact]
     public void A_wait_that_runs_out_before_the_stored_end_goes_on_to_it()
     {
         using var world = new HangarWorld();
