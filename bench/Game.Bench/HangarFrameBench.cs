@@ -8,13 +8,17 @@ namespace Game.Bench;
 /// <summary>
 /// One frame of the home screen with 12 places full of planes: income labels rising, the merge hint
 /// running, the balances and the income credit (logic step plus draw-list building), with the art
-/// drawn by the headless device. Steady play must allocate nothing.
+/// drawn by the headless device; with <see cref="Boost"/> the speed boost runs too (labels twice as fast,
+/// the home button's countdown, glow and pulse). Steady play must allocate nothing.
 /// </summary>
 [MemoryDiagnoser]
 public class HangarFrameBench
 {
     private ManualTimeProvider _clock = null!;
     private EngineHost _host = null!;
+
+    [Params(false, true)]
+    public bool Boost { get; set; }
 
     [GlobalSetup]
     public void Setup()
@@ -36,6 +40,12 @@ public class HangarFrameBench
         }
 
         PlayerPrefsAES.SetString(SaveObject.Key, planes.Append("],\"listBoxes\":[]}").ToString());
+        if (Boost)
+        {
+            // about 14 hours left: far more than a run takes
+            PlayerPrefsAES.SetLong(SpeedX2Controller.Key, UI.TimeUtil.Timestamp + 50_000);
+        }
+
         HangarScene.Register(_host);
         _host.Scenes.LoadScene(HangarScene.Name);
 
@@ -48,6 +58,11 @@ public class HangarFrameBench
         if (ParkingManager.Ins?.GetAllPlane().Count != 12 || HomeController.Ins?.TipIsRun != true)
         {
             throw new InvalidOperationException("the home screen did not come up with 12 planes and a hint");
+        }
+
+        if (SpeedX2Controller.Ins?.IsSpeedX2 != Boost)
+        {
+            throw new InvalidOperationException("the speed boost is not as asked");
         }
     }
 

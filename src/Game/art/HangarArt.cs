@@ -516,13 +516,15 @@ public static class HangarArt
         return d;
     }
 
+    /// <summary>Half a turn of scale, from the left through the top to the right, so that the needle's
+    /// rotation reads the time left; the centre is the picture's centre, the lower part stays empty.</summary>
     public static VectorDrawing SpeedGauge()
     {
         var d = new VectorDrawing(320, 320);
         var c = new Vector2(160, 160);
-        StyleKit.PaintGauge(d, c, 150, [Color.Hex("#3DD56D"), Color.Hex("#B5E23D"), Palette.Gold, Palette.Orange, Color.Hex("#FF5A3C")]);
-        Icons.Paint(d, IconKind.Lightning, c + new Vector2(0, 78), 54);
-        Digits.Paint(d, "x2", c + new Vector2(0, -70), 30, Paint.Solid(Palette.Gold), Color.Hex("#0A1120"), 3);
+        StyleKit.PaintGauge(d, c, 150, [Color.Hex("#3DD56D"), Color.Hex("#B5E23D"), Palette.Gold, Palette.Orange, Color.Hex("#FF5A3C")], 180, 180);
+        Icons.Paint(d, IconKind.Lightning, c + new Vector2(-84, 34), 40);
+        Digits.Paint(d, "x2", c + new Vector2(84, 34), 30, Paint.Solid(Palette.Gold), Color.Hex("#0A1120"), 3);
         return d;
     }
 

@@ -229,28 +229,49 @@ public static class StyleKit
         return d;
     }
 
-    /// <summary>Angle of the dial's scale, 0 at the start and 1 at the end, in screen degrees (0 = right, Y down).</summary>
-    public static float GaugeAngle(float t) => 150f + (t * 240f);
+    /// <summary>The scale of <see cref="Gauge"/>: it starts at 150 screen degrees and sweeps 240.</summary>
+    public const float GaugeStart = 150f;
 
-    public static void PaintGauge(VectorDrawing d, Vector2 c, float r, IReadOnlyList<Color> bands)
+    public const float GaugeSpan = 240f;
+
+    /// <summary>Angle of a dial's scale, 0 at the start and 1 at the end, in screen degrees (0 = right, Y down).</summary>
+    public static float GaugeAngle(float t, float startDeg = GaugeStart, float spanDeg = GaugeSpan) => startDeg + (t * spanDeg);
+
+    /// <summary>
+    /// A dial whose scale (coloured bands and ticks) runs from <paramref name="startDeg"/> through
+    /// <paramref name="spanDeg"/> screen degrees. A scale of half a turn or less sits on a half disc with a
+    /// flat base a little below the centre, so the needle's pivot stays on the dial; a longer one on a round dial.
+    /// </summary>
+    public static void PaintGauge(VectorDrawing d, Vector2 c, float r, IReadOnlyList<Color> bands, float startDeg = GaugeStart, float spanDeg = GaugeSpan)
     {
-        d.Shadow(c + new Vector2(0, r * 0.05f), r * 1.02f, r * 0.98f, 0.35f);
+        ArgumentNullException.ThrowIfNull(d);
+        ArgumentNullException.ThrowIfNull(bands);
+        var half = spanDeg <= 180.5f;
+        var outer = half ? HalfDial(c, r, r * 0.42f, r * 0.22f) : Geo.Circle(c, r, 72);
+        var inner = half ? HalfDial(c, r * 0.86f, r * 0.3f, r * 0.14f) : Geo.Circle(c, r * 0.86f, 72);
+        if (half)
+        {
+            d.Fill(Geo.Offset(outer, new Vector2(0, r * 0.06f)), Palette.Shadow.WithAlpha(0.3f));
+        }
+        else
+        {
+            d.Shadow(c + new Vector2(0, r * 0.05f), r * 1.02f, r * 0.98f, 0.35f);
+        }
+
         var rim = Tone.Of(Color.Hex("#6F83A8"));
-        var outer = Geo.Circle(c, r, 72);
         d.FillStroke(outer, Paint.Radial(c + new Vector2(-r * 0.3f, -r * 0.4f), r * 1.6f, rim.Light, rim.Dark), rim.Darkest, 5f);
-        var face = Geo.Circle(c, r * 0.86f, 72);
-        d.FillStroke(face, Paint.Radial(c + new Vector2(0, -r * 0.3f), r * 1.2f, Color.Hex("#2C3F66"), Color.Hex("#111A2E")), Color.Hex("#0A1120"), 3f);
-        var span = 240f / bands.Count;
+        d.FillStroke(inner, Paint.Radial(c + new Vector2(0, -r * 0.3f), r * 1.2f, Color.Hex("#2C3F66"), Color.Hex("#111A2E")), Color.Hex("#0A1120"), 3f);
+        var span = spanDeg / bands.Count;
         for (var i = 0; i < bands.Count; i++)
         {
-            var a0 = GaugeAngle(i / (float)bands.Count) + 1.2f;
+            var a0 = GaugeAngle(i / (float)bands.Count, startDeg, spanDeg) + 1.2f;
             var a1 = a0 + span - 2.4f;
             d.Fill(Geo.ArcBand(c, r * 0.62f, r * 0.78f, a0, a1), Draw.Vertical(c.Y - r, c.Y + r, Tone.Mix(bands[i], Color.White, 0.25f), bands[i]));
         }
 
         for (var i = 0; i <= 12; i++)
         {
-            var a = GaugeAngle(i / 12f);
+            var a = GaugeAngle(i / 12f, startDeg, spanDeg);
             var major = i % 3 == 0;
             var p0 = Geo.Polar(c, r * (major ? 0.46f : 0.52f), a);
             var p1 = Geo.Polar(c, r * 0.58f, a);
@@ -259,6 +280,18 @@ public static class StyleKit
 
         // glass reflection over the face
         d.Fill(Geo.Ellipse(c + new Vector2(-r * 0.12f, -r * 0.42f), r * 0.58f, r * 0.3f, 40), Draw.Gloss(c.Y - (r * 0.72f), c.Y - (r * 0.12f), 0.22f));
+    }
+
+    // the upper half of a disc standing on a flat base below the centre, its lower corners rounded
+    private static List<Vector2> HalfDial(Vector2 c, float r, float below, float corner)
+    {
+        var pts = Geo.Arc(c, r, r, 180, 360, 60);
+        pts.Add(c + new Vector2(r, below));
+        pts.Add(c + new Vector2(-r, below));
+        var radii = new float[pts.Count];
+        radii[^1] = corner;
+        radii[^2] = corner;
+        return Geo.Rounded(pts, radii);
     }
 
     /// <summary>The needle, drawn pointing up from its pivot at the picture's centre.</summary>

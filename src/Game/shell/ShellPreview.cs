@@ -15,7 +15,7 @@ public static class ShellPreview
     public const string SceneName = "ShellPreview";
 
     /// <summary>The dialogs the preview can open.</summary>
-    public static IReadOnlyList<string> Dialogs { get; } = ["settings", "qr", "tip", "offline"];
+    public static IReadOnlyList<string> Dialogs { get; } = ["settings", "qr", "tip", "offline", "speed"];
 
     public static void Register(EngineHost host, string dialog)
     {
@@ -23,6 +23,7 @@ public static class ShellPreview
         ArtLibrary.Register(host);
         ShellTemplates.Register(host);
         host.Templates.Register(OfflineEarning.TemplatePath, OfflineEarning.Build);
+        host.Templates.Register(SpeedX2Dialog.TemplatePath, SpeedX2Dialog.Build);
         host.Scenes.Register(SceneName, _ => Build(dialog));
         // a language change restarts the game into "Main": until the home screen exists, that is this preview
         if (!host.Scenes.IsRegistered("Main"))
@@ -61,6 +62,11 @@ public static class ShellPreview
                     // two hours and more away at 125K a second: the capped payment
                     GameObject.AddComponent<EarningsController>().EarningsPerSecond = 125_000m;
                     OfflineEarning.Show(OfflineEarning.MaxSeconds + 600);
+                    break;
+                case "speed":
+                    // a boost with 15 minutes left: the needle stands past the top
+                    GameObject.AddComponent<SpeedX2Controller>().AddTime(900);
+                    SpeedX2Dialog.Show();
                     break;
                 case "tip":
                     CommonTip.Show(LocalizedUtil.t(LString.GotCoinsByFree, 1000));

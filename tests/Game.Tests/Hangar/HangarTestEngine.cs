@@ -8,9 +8,10 @@ public sealed class HangarTestEngine : IDisposable
 {
     public const double Frame = 1.0 / 60.0;
 
-    public HangarTestEngine(string? assetsRoot = null, IKeyValueStorage? storage = null)
+    /// <param name="clock">A clock to go on with (a restart in the same test), or null for a new one.</param>
+    public HangarTestEngine(string? assetsRoot = null, IKeyValueStorage? storage = null, ManualTimeProvider? clock = null)
     {
-        Clock = new ManualTimeProvider();
+        Clock = clock ?? new ManualTimeProvider();
         Host = new EngineHost(new EngineOptions
         {
             Time = Clock,

@@ -58,6 +58,8 @@ public sealed class EarningsController : Singleton<EarningsController>
     {
         EventManager.SpeedStart.Register(_onSpeedStart);
         EventManager.SpeedStop.Register(_onSpeedStop);
+        // the boost may have started before this listened
+        _rate = SpeedX2Controller.Ins is { IsSpeedX2: true } ? 2f : 1f;
         _nextCredit = EngineHost.Require().Clock.UnscaledTime + 1.0;
     }
 

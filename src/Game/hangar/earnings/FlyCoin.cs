@@ -56,6 +56,7 @@ public sealed class FlyCoin : Component
     {
         EventManager.SpeedStart.Register(_onSpeedStart);
         EventManager.SpeedStop.Register(_onSpeedStop);
+        _time = SpeedX2Controller.Ins is { IsSpeedX2: true } ? 0.5f : 1f;
         _color = _spriteRenderer?.Color ?? Color.White;
         _plane = Transform.Parent?.GetComponent<Plane>();
         if (coinText is not null && _plane is not null)

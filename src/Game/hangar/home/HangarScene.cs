@@ -37,6 +37,7 @@ public static class HangarScene
         host.Templates.Register(MergePlane.TemplatePath, MergePlane.Build);
         host.Templates.Register(ShopDialog.TemplatePath, ShopDialog.Build);
         host.Templates.Register(OfflineEarning.TemplatePath, OfflineEarning.Build);
+        host.Templates.Register(SpeedX2Dialog.TemplatePath, SpeedX2Dialog.Build);
         host.Scenes.Register(Name, _ => Build(host, autoSaveSeconds));
     }
 
@@ -54,6 +55,8 @@ public static class HangarScene
 
         services.AddComponent<GameData>();
         services.AddComponent<PlaneSprite>();
+        // before the income, whose start reads whether a boost runs
+        services.AddComponent<SpeedX2Controller>();
         services.AddComponent<EarningsController>();
         if (Music.Ins is null)
         {
@@ -164,7 +167,8 @@ public static class HangarScene
         rate.RectTransform.Stretch(64, 4, 12, 4);
 
         RoundButton(canvasRt, "Setting", HangarSprites.ButtonSetting, new Vector2(1, 1), new Vector2(-90, -84), () => HomeController.Ins?.ShowSettingDialog(), null);
-        // the sign-in, tasks, lucky spin, career, plane choice, ruby shop, boost and play buttons come with their features
+        AddSpeedButton(canvasRt);
+        // the sign-in, tasks, lucky spin, career, plane choice, ruby shop and play buttons come with their features
         RoundButton(canvasRt, "Shop", HangarSprites.ButtonShop, new Vector2(1, 0), new Vector2(-140, 200), () => HomeController.Ins?.ShowShopDialog(), "MainBaseDialog_Shop");
 
         var buy = DialogKit.Box("BuyButton", canvasRt.Transform, new Vector2(0.5f, 0), new Vector2(400, 300), new Vector2(0, 150));
@@ -196,6 +200,46 @@ public static class HangarScene
         return canvasRt;
     }
 
+    private static void AddSpeedButton(RectTransform canvas)
+    {
+        var rt = DialogKit.Box("Speed", canvas.Transform, new Vector2(0, 1), new Vector2(150, 150), new Vector2(40, -270));
+        rt.GameObject.AddComponent<Image>().Color = Color.Clear;
+        var glow = HomeUi.Picture("Glow", rt.Transform, HangarLook.Effect(EffectSprites.Rays), new Vector2(0.5f, 0.5f), new Vector2(250, 250));
+        glow.RectTransform.Pivot = new Vector2(0.5f, 0.5f);
+        glow.Color = glow.Sprite is null ? Color.Clear : new Color(1f, 0.8f, 0.25f, 0.8f);
+        glow.GameObject.SetActive(false);
+        var face = HomeUi.Picture("Face", rt.Transform, HangarLook.Hangar(HangarSprites.ButtonSpeed), new Vector2(0.5f, 0.5f), new Vector2(150, 150));
+        face.RectTransform.Pivot = new Vector2(0.5f, 0.5f);
+        if (face.Sprite is null)
+        {
+            face.Color = Palette.Orange;
+        }
+
+        var button = rt.GameObject.AddComponent<Button>();
+        button.TargetGraphic = face;
+        button.OnClick.AddListener(() => HomeController.Ins?.ShowSpeedX2Dialog());
+        rt.GameObject.AddComponent<UIButtonScale>();
+        rt.GameObject.AddComponent<AutoAudioBtn>();
+
+        var speed = rt.GameObject.AddComponent<SpeedButton>();
+        speed.face = face.Transform;
+        speed.glow = glow.Transform;
+        speed.text = ButtonLabel(DialogKit.Label("Label", rt.Transform, "MainBaseDialog_Speed", 30, Color.White, TextAnchor.MiddleCenter));
+        speed.timeText = ButtonLabel(DialogKit.Text("Time", rt.Transform, "", 32, Color.Hex("#FFC83D"), TextAnchor.MiddleCenter));
+        speed.timeText.GameObject.SetActive(false);
+    }
+
+    private static Text ButtonLabel(Text label)
+    {
+        label.FontStyle = FontStyle.Bold;
+        label.SetOutline(Palette.TextOutline, 3);
+        label.RectTransform.AnchorMin = new Vector2(0, 0);
+        label.RectTransform.AnchorMax = new Vector2(1, 0);
+        label.RectTransform.OffsetMin = new Vector2(-20, -36);
+        label.RectTransform.OffsetMax = new Vector2(20, 10);
+        return label;
+    }
+
     private static void RoundButton(RectTransform canvas, string name, string sprite, Vector2 anchor, Vector2 position, Action click, string? labelKey)
     {
         var rt = DialogKit.Box(name, canvas.Transform, anchor, new Vector2(150, 150), position);
@@ -217,12 +261,6 @@ public static class HangarScene
             return;
         }
 
-        var label = DialogKit.Label("Label", rt.Transform, labelKey, 30, Color.White, TextAnchor.MiddleCenter);
-        label.FontStyle = FontStyle.Bold;
-        label.SetOutline(Palette.TextOutline, 3);
-        label.RectTransform.AnchorMin = new Vector2(0, 0);
-        label.RectTransform.AnchorMax = new Vector2(1, 0);
-        label.RectTransform.OffsetMin = new Vector2(-20, -36);
-        label.RectTransform.OffsetMax = new Vector2(20, 10);
+        ButtonLabel(DialogKit.Label("Label", rt.Transform, labelKey, 30, Color.White, TextAnchor.MiddleCenter));
     }
 }

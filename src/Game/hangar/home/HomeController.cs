@@ -66,8 +66,8 @@ public sealed class HomeController : Singleton<HomeController>
 
     protected override void Start()
     {
-        // the boost's own tune comes with the speed boost
-        Music.Ins?.Play(Music.Type.MainMusic);
+        // the boost may have started before the music listened
+        Music.Ins?.Play(SpeedX2Controller.Ins is { IsSpeedX2: true } ? Music.Type.SpeedX2 : Music.Type.MainMusic);
 
         fingerTip?.GameObject.SetActive(false);
         fingerBuy?.GameObject.SetActive(false);
@@ -209,6 +209,8 @@ public sealed class HomeController : Singleton<HomeController>
     public void ShowShopDialog() => ShopDialog.Show();
 
     public void ShowSettingDialog() => SettingDialog.Show();
+
+    public void ShowSpeedX2Dialog() => SpeedX2Dialog.Show();
 
     public void ShowCoinEffect()
     {

@@ -28,6 +28,21 @@ public sealed class HangarDialogTextTests
         AssertTextsFit(language, group[1].Instance, LocalizedUtil.t("OfflineEarning_Title"));
     }
 
+    [Theory]
+    [MemberData(nameof(Languages))]
+    public void Every_text_of_the_boost_page_fits_its_box(string language)
+    {
+        using var world = new ShellWorld(withMenu: false);
+        world.Host.Templates.Register(SpeedX2Dialog.TemplatePath, SpeedX2Dialog.Build);
+        new GameObject("Services").AddComponent<SpeedX2Controller>().AddTime(3600);
+        PlayerPrefsAES.SetString("lang", language);
+        world.CreateMenu();
+
+        var group = SpeedX2Dialog.Show()!;
+        world.Engine.Run(0.5);
+        AssertTextsFit(language, group[1].Instance, LocalizedUtil.t(LString.SpeedX2Dialog_Title));
+    }
+
     private static void AssertTextsFit(string language, GameObject dialog, string title)
     {
         var texts = dialog.GetComponentsInChildren<Text>();

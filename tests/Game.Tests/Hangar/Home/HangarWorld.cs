@@ -12,10 +12,10 @@ namespace Game.Tests.Hangar.Home;
 /// </summary>
 internal sealed class HangarWorld : IDisposable
 {
-    public HangarWorld(IKeyValueStorage? storage = null, string? board = null, decimal? coins = null, int? unlocked = null, float autoSaveSeconds = 0, long? awaySeconds = null)
+    public HangarWorld(IKeyValueStorage? storage = null, string? board = null, decimal? coins = null, int? unlocked = null, float autoSaveSeconds = 0, long? awaySeconds = null, ManualTimeProvider? clock = null)
     {
         Storage = storage ?? new MemoryKeyValueStorage();
-        Engine = new HangarTestEngine(storage: Storage);
+        Engine = new HangarTestEngine(storage: Storage, clock: clock);
         if (awaySeconds is { } away)
         {
             // the last save happened that long before this start
