@@ -188,9 +188,10 @@ public sealed class SpeedX2Dialog : UIBehaviour
             return;
         }
 
-        CurrencyController.ChangeRuby(-Cost, "开启加速");
+        CurrencyController.ChangeRuby(-Cost);
         Complete();
         StatEvent.双倍火力.Trigger("开启类型", "钻石购买");
+        StatEvent.钻石.Trigger("消耗途径", "开启加速");
     }
 
     private void Complete()

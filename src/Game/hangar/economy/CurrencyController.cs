@@ -28,23 +28,11 @@ public static class CurrencyController
     }
 
     /// <summary>Adds (or takes, when negative) rubies; the balance never goes below 0 nor past the largest int.</summary>
-    public static void ChangeRuby(int delta) => ChangeRuby(delta, null);
-
-    /// <summary>
-    /// As <see cref="ChangeRuby(int)"/>; <paramref name="use"/> names what the rubies went on, sent as
-    /// "消耗途径" with the same analytics event rather than as a second one.
-    /// </summary>
-    public static void ChangeRuby(int delta, string? use)
+    public static void ChangeRuby(int delta)
     {
         _totalRuby = (int)Math.Clamp((long)GetRuby() + delta, 0, int.MaxValue);
         PlayerPrefsAES.SetInt(TotalRuby, _totalRuby);
         RubyChanged?.Invoke();
-        var param = new Dictionary<string, object?> { [delta > 0 ? "获得钻石" : "消耗钻石"] = delta };
-        if (use is not null)
-        {
-            param["消耗途径"] = use;
-        }
-
-        GameClient.StatEvent.钻石.Trigger(param);
+        GameClient.StatEvent.钻石.Trigger(delta > 0 ? "获得钻石" : "消耗钻石", delta);
     }
 }

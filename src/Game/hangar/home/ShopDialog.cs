@@ -114,12 +114,13 @@ public sealed class ShopDialog : UIBehaviour
             return;
         }
 
-        CurrencyController.ChangeRuby(-price, "购买加速道具" + level.ToString(CultureInfo.InvariantCulture));
+        CurrencyController.ChangeRuby(-price);
         if (EarningsController.Ins is { } earnings)
         {
             earnings.SpeedItem = level;
         }
 
         UpdateAirlineItems();
+        StatEvent.钻石.Trigger("消耗途径", "购买加速道具" + level.ToString(CultureInfo.InvariantCulture));
     }
 }

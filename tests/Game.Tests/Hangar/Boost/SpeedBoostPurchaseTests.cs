@@ -46,7 +46,7 @@ public sealed class SpeedBoostPurchaseTests
     }
 
     [Fact]
-    public void A_ruby_purchase_names_its_use_in_the_one_ruby_event()
+    public void A_ruby_purchase_reports_the_balance_change_and_the_spending_as_two_ruby_events()
     {
         using var world = new NativeWorld();
         var (boost, dialog) = Page(world);
@@ -57,9 +57,11 @@ public sealed class SpeedBoostPurchaseTests
 
         Assert.True(boost.IsSpeedX2);
         var stats = Stats(world, before);
-        var rubies = Assert.Single(stats, s => s.Event == "钻石");
-        Assert.Equal(-30.0, rubies.Params["消耗钻石"]);
-        Assert.Equal("开启加速", rubies.Params["消耗途径"]);
+        var rubies = stats.Where(s => s.Event == "钻石").ToList();
+        Assert.Equal(2, rubies.Count);
+        Assert.Equal(-30.0, Assert.Single(rubies[0].Params).Value);
+        Assert.Equal("消耗钻石", Assert.Single(rubies[0].Params).Key);
+        Assert.Equal("开启加速", Assert.Single(rubies[1].Params, p => p.Key == "消耗途径").Value);
         Assert.Equal("钻石购买", Assert.Single(stats, s => s.Event == "双倍火力").Params["开启类型"]);
     }
 }
