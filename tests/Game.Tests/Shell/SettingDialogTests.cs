@@ -2,7 +2,6 @@ using Engine;
 using UI;
 using XPlugin.Localization;
 using XPlugin.Security;
-using Text = Engine.UI.Text;
 
 namespace Game.Tests.Shell;
 
@@ -23,19 +22,7 @@ public sealed class SettingDialogTests
         var group = SettingDialog.Show()!;
         world.Run(0.5);
 
-        var texts = group[1].Instance.GetComponentsInChildren<Text>();
-        Assert.True(texts.Count > 20);
-        foreach (var text in texts)
-        {
-            Assert.False(string.IsNullOrEmpty(text.Value));
-            Assert.False(text.Value.Contains('_', StringComparison.Ordinal), $"{language}: a key shows: {text.Value}");
-            var box = text.RectTransform.Rect;
-            var layout = text.Layout;
-            Assert.True(layout.Width <= box.Width + 1 && layout.Height <= box.Height + 1,
-                $"{language}: \"{text.Value}\" needs {layout.Width:F0} x {layout.Height:F0} in a box of {box.Width:F0} x {box.Height:F0}");
-        }
-
-        Assert.Contains(texts, t => t.Value == LocalizedUtil.t(LString.SettingDialog_Title));
+        DialogTexts.AssertFit(language, group[1].Instance, LocalizedUtil.t(LString.SettingDialog_Title), 21);
     }
 
     [Fact]

@@ -3,7 +3,6 @@ using Game.Tests.Shell;
 using UI;
 using XPlugin.Localization;
 using XPlugin.Security;
-using Text = Engine.UI.Text;
 
 namespace Game.Tests.Hangar.Home;
 
@@ -25,7 +24,7 @@ public sealed class HangarDialogTextTests
 
         var group = OfflineEarning.Show(OfflineEarning.MaxSeconds)!;
         world.Engine.Run(0.5);
-        AssertTextsFit(language, group[1].Instance, LocalizedUtil.t("OfflineEarning_Title"));
+        DialogTexts.AssertFit(language, group[1].Instance, LocalizedUtil.t("OfflineEarning_Title"), 6);
     }
 
     [Theory]
@@ -40,23 +39,6 @@ public sealed class HangarDialogTextTests
 
         var group = SpeedX2Dialog.Show()!;
         world.Engine.Run(0.5);
-        AssertTextsFit(language, group[1].Instance, LocalizedUtil.t(LString.SpeedX2Dialog_Title));
-    }
-
-    private static void AssertTextsFit(string language, GameObject dialog, string title)
-    {
-        var texts = dialog.GetComponentsInChildren<Text>();
-        Assert.True(texts.Count >= 6);
-        foreach (var text in texts)
-        {
-            Assert.False(string.IsNullOrEmpty(text.Value));
-            Assert.False(text.Value.Contains('_', StringComparison.Ordinal), $"{language}: a key shows: {text.Value}");
-            var box = text.RectTransform.Rect;
-            var layout = text.Layout;
-            Assert.True(layout.Width <= box.Width + 1 && layout.Height <= box.Height + 1,
-                $"{language}: \"{text.Value}\" needs {layout.Width:F0} x {layout.Height:F0} in a box of {box.Width:F0} x {box.Height:F0}");
-        }
-
-        Assert.Contains(texts, t => t.Value == title);
+        DialogTexts.AssertFit(language, group[1].Instance, LocalizedUtil.t(LString.SpeedX2Dialog_Title), 6);
     }
 }
