@@ -16,7 +16,7 @@ public sealed class CommonDialogTests : IDisposable
         CommonTip.Show("first");
         CommonTip.Show("second");
         var tip = CommonTip.Ins!;
-        Assert.Same(_world.Canvas.Transform, tip.Transform.Parent);
+        Assert.Same(_world.RequireMenu.Transform, tip.Transform.Parent);
 
         _world.Run(0.1);
         Assert.Equal("second", tip.Content!.Value);
@@ -25,6 +25,25 @@ public sealed class CommonDialogTests : IDisposable
         Assert.True(tip.GameObject.ActiveSelf);
         _world.Run(0.2);
         Assert.False(tip.GameObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void Messages_and_the_waiting_ring_show_in_front_of_the_dialog_they_are_about()
+    {
+        CommonTip.Show("early");
+        WaitTip.Show();
+        var group = SettingDialog.Show()!;
+        _world.Frames();
+        var page = group[1].Instance.Transform;
+        Assert.True(CommonTip.Ins!.Transform.GetSiblingIndex() < page.GetSiblingIndex());
+
+        CommonTip.Show("about the dialog");
+        WaitTip.Show();
+        var menu = _world.RequireMenu.Transform;
+        Assert.Same(menu, CommonTip.Ins!.Transform.Parent);
+        Assert.Same(menu, WaitTip.Ins!.Transform.Parent);
+        Assert.True(CommonTip.Ins.Transform.GetSiblingIndex() > page.GetSiblingIndex());
+        Assert.True(WaitTip.Ins.Transform.GetSiblingIndex() > page.GetSiblingIndex());
     }
 
     [Fact]

@@ -23,19 +23,37 @@ public sealed class CommonTip : Singleton<CommonTip>
 
     public Sequence se { get; private set; }
 
+    /// <summary>
+    /// Where messages and the waiting indicator go: on top of the view stack, whose canvas draws above
+    /// the scene's own, so a message about a dialog shows over it; without a stack, on "Canvas".
+    /// </summary>
+    public static Transform? OverlayParent() => ModMenu.Ins is { } menu ? menu.Transform : GameObject.Find(CanvasName)?.Transform;
+
+    /// <summary>Moves an overlay under <see cref="OverlayParent"/> (a stack may have come after it) and in front of its siblings.</summary>
+    public static void BringToFront(Transform overlay)
+    {
+        ArgumentNullException.ThrowIfNull(overlay);
+        if (OverlayParent() is { } parent && overlay.Parent != parent)
+        {
+            overlay.SetParent(parent, false);
+        }
+
+        overlay.SetAsLastSibling();
+    }
+
     public static void Show(string text)
     {
         var tip = Ins;
         if (tip is null)
         {
-            var canvas = GameObject.Find(CanvasName);
+            var canvas = OverlayParent();
             if (canvas is null)
             {
                 Log.Error($"CommonTip: no object named '{CanvasName}' to show \"{text}\" on");
                 return;
             }
 
-            var go = Engine.Object.Instantiate(TemplatePath, canvas.Transform);
+            var go = Engine.Object.Instantiate(TemplatePath, canvas);
             go.Transform.LocalScale = Vector3.One;
             go.Transform.LocalPosition = Vector3.Zero;
             tip = go.GetComponent<CommonTip>();
@@ -67,7 +85,7 @@ public sealed class CommonTip : Singleton<CommonTip>
 
     private void Present(string text)
     {
-        Transform.SetAsLastSibling();
+        BringToFront(Transform);
         GameObject.SetActive(true);
         if (Content is not null)
         {

@@ -27,6 +27,7 @@ public sealed class WaitTip : Singleton<WaitTip>
             return;
         }
 
+        CommonTip.BringToFront(tip.Transform);
         tip.GameObject.SetActive(true);
         tip.StopSequence();
         tip._sequence = tip.StartCoroutine(tip.AppearLater());
@@ -81,14 +82,14 @@ public sealed class WaitTip : Singleton<WaitTip>
 
     private static WaitTip? Create()
     {
-        var canvas = GameObject.Find(CommonTip.CanvasName);
+        var canvas = CommonTip.OverlayParent();
         if (canvas is null)
         {
             Log.Error($"WaitTip: no object named '{CommonTip.CanvasName}' to show on");
             return null;
         }
 
-        return Engine.Object.Instantiate(TemplatePath, canvas.Transform).GetComponent<WaitTip>();
+        return Engine.Object.Instantiate(TemplatePath, canvas).GetComponent<WaitTip>();
     }
 
     private IEnumerator AppearLater()
