@@ -147,7 +147,10 @@ public sealed class NimboCenterTests
         Assert.Equal(NativeModule.GetDeviceID(), p["udid"].OptString());
         Assert.Equal("desktop", p["info"]["platform"].OptString());
         Assert.Equal(2, p["logs"].Count);
-        Assert.InRange(p["time"].OptLong(), UI.TimeUtil.Timestamp - 5, UI.TimeUtil.Timestamp);
+        // the clock's time when the batch went out, between the test clock's start and now: the frames
+        // that waited for the service thread move the clock on, by more on a loaded machine
+        var clockStart = new Engine.ManualTimeProvider().GetUtcNow().ToUnixTimeSeconds();
+        Assert.InRange(p["time"].OptLong(), clockStart, UI.TimeUtil.Timestamp);
         Assert.Contains(faulty.Requests, r => r.Path == "/api/app/config");
     }
 
