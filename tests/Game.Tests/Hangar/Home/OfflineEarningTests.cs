@@ -112,7 +112,8 @@ public sealed class OfflineEarningTests
         Assert.True(world.Until(() => world.Adverts.Current is { } s && s.CloseButton is not null, frameSeconds: 0));
         world.Engine.Run(Desktop.Native.AdvertScreen.VideoSeconds + 0.1);
         world.Click(world.Adverts.Current!.CloseButton!);
-        Assert.True(world.Until(() => data.GetTotalCoin() == before + 72000));
+        // frames of 0 s while the native thread answers: the dialog's half-second close must not run out
+        Assert.True(world.Until(() => data.GetTotalCoin() == before + 72000, frameSeconds: 0));
         Assert.NotNull(Dialog());
         world.Engine.Run(0.6);
         Assert.Null(Dialog());
