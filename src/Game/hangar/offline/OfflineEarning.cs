@@ -37,6 +37,8 @@ public sealed class OfflineEarning : UIBehaviour
     private int _opening;
     private RectTransform? _rays;
     private Tween _spin;
+    private Tween _roll;
+    private float _rolled;
 
     /// <summary>The amount of the current step: the base when the dialog opens, twice the base after the rubies.</summary>
     public decimal Value => _value;
@@ -119,10 +121,7 @@ public sealed class OfflineEarning : UIBehaviour
         var t = Math.Clamp(seconds, 0, MaxSeconds);
         var rate = ConfigController.Config.offlineEarningRate;
         _value = BaseAmount(EarningsController.Ins?.TotalEarnings ?? 0m, t, rate);
-        if (valueTxt is not null)
-        {
-            Utils.FormatCoin(valueTxt, _value, 2);
-        }
+        RollUp();
 
         Log.Info($"{t}=={Utils.FormatCoin(_value, 2)}");
         if (rubyText is not null)
@@ -138,6 +137,28 @@ public sealed class OfflineEarning : UIBehaviour
             _rays.Transform.LocalRotation = 0;
             _spin = _rays.Transform.DORotate(-360f, 10f, RotateMode.FastBeyond360).SetLoops(-1).SetEase(Ease.Linear).SetLink(GameObject);
         }
+    }
+
+    // the amount counts up from zero as the dialog pops in, and ends on the exact text
+    private void RollUp()
+    {
+        _roll.Kill();
+        if (valueTxt is not { } text)
+        {
+            return;
+        }
+
+        var value = _value;
+        _rolled = 0;
+        Utils.FormatCoin(text, 0m, 2);
+        _roll = Tween.To(() => _rolled, t =>
+            {
+                _rolled = t;
+                Utils.FormatCoin(text, t >= 1f ? value : CoinMath.Multiply(value, t), 2);
+            }, 1f, 0.8f)
+            .SetEase(Ease.OutCubic)
+            .SetUpdate(true)
+            .SetLink(GameObject);
     }
 
     public void ClaimClick()
@@ -212,6 +233,7 @@ public sealed class OfflineEarning : UIBehaviour
     public override void OnUIClose()
     {
         _spin.Kill();
+        _roll.Kill();
         // closed by the back key or the cross: the base amount is already paid
         if (GameData.Ins is { } data)
         {
