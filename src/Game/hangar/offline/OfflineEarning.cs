@@ -28,6 +28,9 @@ public sealed class OfflineEarning : UIBehaviour
     /// <summary>Time away is paid for two hours at most.</summary>
     public const long MaxSeconds = 7200;
 
+    private const float RowWidth = 800;
+    private static readonly Vector2 Top = new(0.5f, 1);
+
     public Text? valueTxt;
     public Text? rubyText;
 
@@ -60,7 +63,7 @@ public sealed class OfflineEarning : UIBehaviour
         var body = DialogKit.Panel(root.Transform, 920, 1240, "OfflineEarning_Title");
 
         var tip = DialogKit.Label("Tip", body.Transform, "OfflineEarning_Tip", 44, Palette.Slate, TextAnchor.MiddleCenter);
-        Place(tip.RectTransform, 200, 100);
+        tip.RectTransform.Place(Top, new Vector2(RowWidth, 100), new Vector2(0, -150));
 
         dialog._rays = HomeUi.Picture("Rays", body.Transform, HangarLook.Effect(EffectSprites.Rays), new Vector2(0.5f, 1), new Vector2(600, 600), new Vector2(0, -500)).RectTransform;
         dialog._rays.Pivot = new Vector2(0.5f, 0.5f);
@@ -71,7 +74,7 @@ public sealed class OfflineEarning : UIBehaviour
         dialog.valueTxt = DialogKit.Text("Value", body.Transform, "0", 96, Color.Hex("#FFC83D"), TextAnchor.MiddleCenter);
         dialog.valueTxt.FontStyle = FontStyle.Bold;
         dialog.valueTxt.SetOutline(Color.Hex("#8A4B00"), 5);
-        Place(dialog.valueTxt.RectTransform, 760, 130);
+        dialog.valueTxt.RectTransform.Place(Top, new Vector2(RowWidth, 130), new Vector2(0, -695));
 
         var video = DialogKit.ColorButton("Video", body.Transform, "OfflineEarning_EarningX2", ButtonTone.Orange, new Vector2(0.5f, 0), new Vector2(400, 150), new Vector2(-212, 250));
         IconLeft(video, IconKind.Video);
@@ -91,16 +94,6 @@ public sealed class OfflineEarning : UIBehaviour
         var claim = DialogKit.ColorButton("Claim", body.Transform, "Common_Claim", ButtonTone.Green, new Vector2(0.5f, 0), new Vector2(420, 130), new Vector2(0, 80));
         claim.OnClick.AddListener(dialog.ClaimClick);
         return root.GameObject;
-    }
-
-    // a full-width row whose middle lies `top` pixels below the body's top edge
-    private static void Place(RectTransform rt, float top, float height)
-    {
-        rt.AnchorMin = new Vector2(0, 1);
-        rt.AnchorMax = new Vector2(1, 1);
-        rt.Pivot = new Vector2(0.5f, 0.5f);
-        rt.OffsetMin = new Vector2(60, -top - (height / 2));
-        rt.OffsetMax = new Vector2(-60, -top + (height / 2));
     }
 
     private static void IconLeft(Button button, IconKind icon)
@@ -184,19 +177,21 @@ public sealed class OfflineEarning : UIBehaviour
         var value = _value;
         Utils.ShowVideo(AdsModule.ADPlace_Offline, () =>
         {
-            // the dialog may have closed (or opened again) while the video played: pay what was offered
-            if (opening == _opening && _multiplied)
+            // opened again while the video played: pay what this opening offered, nothing more
+            if (opening != _opening)
+            {
+                GameData.Ins?.AddCoin(value);
+                return;
+            }
+
+            if (_multiplied)
             {
                 return;
             }
 
-            if (opening == _opening)
-            {
-                _multiplied = true;
-            }
-
+            _multiplied = true;
             GameData.Ins?.AddCoin(value);
-            if (opening == _opening && IsActiveAndEnabled)
+            if (IsActiveAndEnabled)
             {
                 Timer.Schedule(this, 0.5f, () =>
                 {

@@ -167,15 +167,15 @@ public sealed class OfflineEarningTests
     [Fact]
     public void Losing_the_window_focus_saves_and_flushes_but_keeps_the_game_running()
     {
-        var storage = new CountingStorage();
+        var storage = new MemoryKeyValueStorage();
         using var world = new HangarWorld(storage: storage, autoSaveSeconds: 60);
         world.Buy();
-        var flushes = storage.Flushes;
+        var flushes = storage.FlushCount;
         world.Host.ReportFocus(false);
-        Assert.Equal(flushes + 1, storage.Flushes);
+        Assert.Equal(flushes + 1, storage.FlushCount);
         Assert.Contains("\"level\":1", PlayerPrefsAES.GetString(SaveObject.Key, ""), StringComparison.Ordinal);
         world.Host.ReportFocus(false); // no change, no save
-        Assert.Equal(flushes + 1, storage.Flushes);
+        Assert.Equal(flushes + 1, storage.FlushCount);
 
         var before = world.Coins;
         world.Wait(3);
@@ -196,27 +196,4 @@ public sealed class OfflineEarningTests
         GameObject.Find("OfflineEarning") is { ActiveInHierarchy: true } go ? go.GetComponent<OfflineEarning>() : null;
 
     private static string? Tip() => CommonTip.Ins is { } tip && tip.GameObject.ActiveSelf ? tip.Content?.Value : null;
-
-    private sealed class CountingStorage : IKeyValueStorage
-    {
-        private readonly MemoryKeyValueStorage _inner = new();
-
-        public int Flushes { get; private set; }
-
-        public bool HasKey(string key) => _inner.HasKey(key);
-
-        public string? GetString(string key) => _inner.GetString(key);
-
-        public void SetString(string key, string value) => _inner.SetString(key, value);
-
-        public void DeleteKey(string key) => _inner.DeleteKey(key);
-
-        public void DeleteAll() => _inner.DeleteAll();
-
-        public void Flush()
-        {
-            Flushes++;
-            _inner.Flush();
-        }
-    }
 }
