@@ -18,12 +18,21 @@ public sealed class ParkingPlace : Component
 
     private GameObject? Occupant => Transform.ChildCount > 1 ? Transform.GetChild(1).GameObject : null;
 
-    public Plane? GetPlane() => Occupant is { Tag: "Plane" } go && !go.IsDestroying ? go.GetComponent<Plane>() : null;
+    /// <summary>
+    /// The plane whose merge puts its new plane on this place, while the merge's 0.4 s window lasts.
+    /// The place is taken meanwhile: nothing may be dropped, bought or placed onto it.
+    /// </summary>
+    public Plane? MergingPlane { get; internal set; }
+
+    /// <summary>The plane standing here; the hidden half of a running merge does not count (it is going away).</summary>
+    public Plane? GetPlane() =>
+        Occupant is { Tag: "Plane" } go && !go.IsDestroying && go.GetComponent<Plane>() is { IsMergingPlane: false } plane ? plane : null;
 
     /// <summary>The box standing here, if any; gift boxes come with their own feature.</summary>
     public GameObject? GetBox() => Occupant is { Tag: "Box" } go ? go : null;
 
-    public bool IsEmpty() => Transform.ChildCount <= 1;
+    /// <summary>Nothing stands here and no merge is about to put a plane here.</summary>
+    public bool IsEmpty() => Transform.ChildCount <= 1 && MergingPlane is null;
 
     public int GetPlaceIndex() => Transform.GetSiblingIndex();
 

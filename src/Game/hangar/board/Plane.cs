@@ -262,7 +262,6 @@ public sealed class Plane : Component, IPointerDownHandler, IDragHandler, IPoint
         if (!merged)
         {
             flyCoin?.ShowMove();
-            home.SaveGame();
         }
     }
 
@@ -284,9 +283,10 @@ public sealed class Plane : Component, IPointerDownHandler, IDragHandler, IPoint
             home.luckySpin?.SetActive(false); // the lucky spin comes with its own feature; its button stays hidden
         }
 
-        home.IsMergeing = true;
+        home.BeginMerge();
         IsMergingPlane = true;
         MergeTarget = near;
+        near.MergingPlane = this;
         flyCoin?.StopMove();
         PlayState("Merge");
         if (sprites.Count > 0)
@@ -314,9 +314,10 @@ public sealed class Plane : Component, IPointerDownHandler, IDragHandler, IPoint
                 e.EarningsPerSecond -= 2 * mine;
             }
 
+            near.MergingPlane = null;
             var made = home.SpawnAPlane(l, near, true);
             home.PlayMergeEffect(made);
-            home.IsMergeing = false;
+            home.EndMerge();
             IsMergingPlane = false;
             MergeTarget = null;
             // the free-upgrade chance on the new plane comes with the free upgrade's feature
@@ -324,8 +325,6 @@ public sealed class Plane : Component, IPointerDownHandler, IDragHandler, IPoint
             {
                 Destroy(GameObject);
             }
-
-            home.SaveGame();
 
             Utils.ShowInter("merge", null);
         });
@@ -357,7 +356,6 @@ public sealed class Plane : Component, IPointerDownHandler, IDragHandler, IPoint
         }
 
         Destroy(GameObject);
-        home.SaveGame();
         StatEvent.飞机回收.Trigger("解锁等级", GameData.Require().UnlockPlaneLevel.ToString(CultureInfo.InvariantCulture));
     }
 

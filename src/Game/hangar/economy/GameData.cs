@@ -17,7 +17,7 @@ namespace Game;
 /// (and when others call <see cref="SaveGame"/>); amounts are stored as invariant decimal text.
 /// </summary>
 [SuppressMessage("Style", "IDE1006", Justification = "field names are the game's own")]
-public sealed class GameData : Singleton<GameData>
+public sealed class GameData : Singleton<GameData>, ISavePart
 {
     /// <summary>Text-variant suffix of some text keys, from "Config" (empty for none).</summary>
     public static string OtherVer = "";
@@ -130,6 +130,8 @@ public sealed class GameData : Singleton<GameData>
     /// <summary>A feature table of "Config" as an array; empty when absent or no array.</summary>
     public JArray GetArrConfig(string key) => _config[key].OptArray();
 
+    void ISavePart.Save() => SaveGame();
+
     /// <summary>Writes the progress fields to the store (the daily tasks save their own).</summary>
     public void SaveGame()
     {
@@ -178,6 +180,7 @@ public sealed class GameData : Singleton<GameData>
     {
         base.Awake();
         Load();
+        SaveSystem.Ins.Register(SavePart.Progress, this);
     }
 
     protected override void Start()
@@ -201,6 +204,7 @@ public sealed class GameData : Singleton<GameData>
             _listenedConfig = null;
         }
 
+        SaveSystem.Leave(SavePart.Progress, this);
         base.OnDestroy();
     }
 
@@ -208,9 +212,8 @@ public sealed class GameData : Singleton<GameData>
     {
         if (paused)
         {
-            SaveGame();
-            EngineHost.Require().Storage.Flush();
-            _awaySince = _offlineTime;
+            // the save owner writes and flushes the progress right after the components heard of the pause
+            _awaySince = TimeUtil.Timestamp;
         }
         else
         {
@@ -248,8 +251,6 @@ public sealed class GameData : Singleton<GameData>
         // the guide's hints hide here once the guide exists
         Timer.Schedule(this, OfflineEarnShow ? 1f : 0.5f, () => OfflineEarning.Show(away));
     }
-
-    protected override void OnApplicationQuit() => SaveGame();
 
     private static JObject ReadObject(string resource)
     {

@@ -21,7 +21,7 @@ namespace Game;
 /// set when the scene is built (<see cref="HangarScene"/>).
 /// </summary>
 [SuppressMessage("Style", "IDE1006", Justification = "field names as the home screen's rules give them")]
-public sealed class HomeController : Singleton<HomeController>
+public sealed class HomeController : Singleton<HomeController>, ISavePart
 {
     public const float TipDelay = 2f;
     public const string PlayScene = "Play";
@@ -36,8 +36,10 @@ public sealed class HomeController : Singleton<HomeController>
     public DisplayPlane? bigPlane;
     public List<GameObject> hideObject = [];
 
-    /// <summary>True during the 0.4 s of a merge: the buy button waits.</summary>
-    public bool IsMergeing;
+    private int _runningMerges;
+
+    /// <summary>True during the 0.4 s of a merge (of any merge, when two overlap): the buy button waits.</summary>
+    public bool IsMergeing => _runningMerges > 0;
 
     private bool _loadedData;
     private bool _playGame;
@@ -73,6 +75,7 @@ public sealed class HomeController : Singleton<HomeController>
         fingerBuy?.GameObject.SetActive(false);
         InitGame();
         LoadGame();
+        SaveSystem.Ins.Register(SavePart.Board, this);
         GetTip();
     }
 
@@ -94,6 +97,10 @@ public sealed class HomeController : Singleton<HomeController>
     }
 
     public bool IsDialogShowed() => ModMenu.IsShowing;
+
+    internal void BeginMerge() => _runningMerges++;
+
+    internal void EndMerge() => _runningMerges = Math.Max(0, _runningMerges - 1);
 
     /// <summary>The offered plane and its price; from unlocked level 6 the offer is drawn anew each time.</summary>
     public void UpdatePrice()
@@ -162,7 +169,6 @@ public sealed class HomeController : Singleton<HomeController>
         }
 
         SpawnAPlane(index, place, false);
-        SaveGame();
         Utils.SetPrice(index);
         UpdatePrice();
         GetTip();
@@ -337,10 +343,12 @@ public sealed class HomeController : Singleton<HomeController>
 
     // ---- saving
 
+    void ISavePart.Save() => SaveGame();
+
     /// <summary>
-    /// Writes the board under "saved_list_planes"; nothing before the board has been loaded. Every
-    /// change of the board writes it too, so a restart in place (a language change) never finds an
-    /// older board; the disk gets it at the next flush.
+    /// Writes the board under "saved_list_planes"; nothing before the board has been loaded. The save
+    /// owner calls it with the other parts of the progress, so the board reaches disk with the balances
+    /// it belongs to. A merge in its 0.4 s window is saved as done: the new plane on its place.
     /// </summary>
     public void SaveGame()
     {
@@ -349,23 +357,16 @@ public sealed class HomeController : Singleton<HomeController>
             return;
         }
 
-        // a merge in its 0.4 s window is saved as done: the new plane on its place
         var save = new SaveObject();
-        var planes = board.GetAllPlane();
         foreach (var place in board.places)
         {
-            if (place.GetPlane() is { IsMergingPlane: false } plane)
+            if (place.MergingPlane is { } merging)
+            {
+                save.ListPlanes.Add(new PlaneObject(merging.level + 1, place.GetPlaceIndex()));
+            }
+            else if (place.GetPlane() is { } plane)
             {
                 save.ListPlanes.Add(new PlaneObject(plane.level, place.GetPlaceIndex()));
-                continue;
-            }
-
-            foreach (var merging in planes)
-            {
-                if (merging.MergeTarget == place)
-                {
-                    save.ListPlanes.Add(new PlaneObject(merging.level + 1, place.GetPlaceIndex()));
-                }
             }
         }
 
@@ -407,21 +408,13 @@ public sealed class HomeController : Singleton<HomeController>
         Log.Info($"board: {board?.GetAllPlane().Count ?? 0} planes restored on {board?.places.Count ?? 0} places");
     }
 
-    /// <summary>Saves the progress and the board and writes the store to disk.</summary>
-    public void SaveAll()
-    {
-        GameData.Ins?.SaveGame();
-        SaveGame();
-        EngineHost.Require().Storage.Flush();
-    }
-
     // ---- battle
 
     /// <summary>Saves the board, hides the home screen's extras and asks for the battle scene.</summary>
     public void PlayGame()
     {
         // the play hint of the guide and the PlayGame task and achievement come with their features
-        SaveGame();
+        SaveSystem.Ins.Flush("before a battle");
         HideTip(null, false);
         _playGame = true;
         foreach (var go in hideObject)
@@ -443,19 +436,9 @@ public sealed class HomeController : Singleton<HomeController>
 
     public bool IsPlayingGame => _playGame;
 
-    protected override void OnApplicationPause(bool paused)
-    {
-        if (paused)
-        {
-            SaveGame();
-            EngineHost.Require().Storage.Flush();
-        }
-    }
-
-    protected override void OnApplicationQuit() => SaveGame();
-
     protected override void OnDestroy()
     {
+        SaveSystem.Leave(SavePart.Board, this);
         _sequence.Kill();
         _buyTweener.Kill();
         base.OnDestroy();

@@ -4,6 +4,7 @@ using GameClient;
 using Engine.UI;
 using UI;
 using Vantor;
+using XPlugin;
 using XPlugin.Localization;
 using XUI;
 using Text = Engine.UI.Text;
@@ -113,7 +114,8 @@ public sealed class MergePlane : UIBehaviour
             _spin = _rays.Transform.DORotate(-360f, 8f, RotateMode.FastBeyond360).SetLoops(-1).SetEase(Ease.Linear).SetLink(GameObject);
         }
 
-        EngineHost.Require().Storage.Flush();
+        // a new level is a moment worth keeping: the whole progress goes to disk with it
+        SaveSystem.Ins.Flush("a new plane level");
         StatEvent.解锁飞机等级.Trigger("等级", newLevel.ToString(System.Globalization.CultureInfo.InvariantCulture));
     }
 

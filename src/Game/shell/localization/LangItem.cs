@@ -2,6 +2,7 @@ using System.Diagnostics.CodeAnalysis;
 using Engine;
 using Engine.UI;
 using GameClient;
+using XPlugin;
 using XPlugin.Security;
 
 namespace XPlugin.Localization;
@@ -36,9 +37,8 @@ public sealed class LangItem : Component, IPointerClickHandler
         }
 
         PlayerPrefsAES.SetString(LanguageStartup.LangKey, langEnum.ToString());
-        Game.GameData.Ins?.SaveGame();
-        // the choice must outlive a crash of the fresh start
-        EngineHost.Require().Storage.Flush();
+        // the restart rebuilds every scene from the store: the progress and the choice go to disk first
+        SaveSystem.Ins.Flush("a language change");
         Client.RestartGame();
     }
 

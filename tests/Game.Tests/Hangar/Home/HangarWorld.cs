@@ -12,7 +12,7 @@ namespace Game.Tests.Hangar.Home;
 /// </summary>
 internal sealed class HangarWorld : IDisposable
 {
-    public HangarWorld(IKeyValueStorage? storage = null, string? board = null, decimal? coins = null, int? unlocked = null, float autoSaveSeconds = 0, long? awaySeconds = null, ManualTimeProvider? clock = null)
+    public HangarWorld(IKeyValueStorage? storage = null, string? board = null, decimal? coins = null, int? unlocked = null, float autoSaveSeconds = 0, long? awaySeconds = null, ManualTimeProvider? clock = null, int? places = null)
     {
         Storage = storage ?? new MemoryKeyValueStorage();
         Engine = new HangarTestEngine(storage: Storage, clock: clock);
@@ -20,6 +20,11 @@ internal sealed class HangarWorld : IDisposable
         {
             // the last save happened that long before this start
             PlayerPrefsAES.SetLong(GameClient.Defines.OfflineTime, TimeUtil.Timestamp - away);
+        }
+
+        if (places is { } count)
+        {
+            PlayerPrefsAES.SetInt(GameClient.Defines.NumOfPlaces, count);
         }
 
         if (board is not null || coins is not null || unlocked is not null)

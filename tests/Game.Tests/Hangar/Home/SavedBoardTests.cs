@@ -85,10 +85,12 @@ public sealed class SavedBoardTests
     }
 
     [Fact]
-    public void A_pause_inside_the_merge_window_saves_the_merge_as_done_and_every_board_change_is_written_at_once()
+    public void A_pause_inside_the_merge_window_saves_the_merge_as_done()
     {
         using var world = new HangarWorld();
         world.Buy(3);
+        world.Host.Pause();
+        world.Host.Resume();
         Assert.Equal("{\"listPlanes\":[{\"level\":1,\"parkingIndex\":0},{\"level\":1,\"parkingIndex\":1},{\"level\":1,\"parkingIndex\":2}],\"listBoxes\":[]}", PlayerPrefsAES.GetString(SaveObject.Key, ""));
 
         world.Drag(0, 1);
@@ -101,7 +103,9 @@ public sealed class SavedBoardTests
 
         world.Drag(2, 3);
         world.Wait(0.3);
+        world.Host.Pause();
         Assert.Equal("{\"listPlanes\":[{\"level\":2,\"parkingIndex\":1},{\"level\":1,\"parkingIndex\":3}],\"listBoxes\":[]}", PlayerPrefsAES.GetString(SaveObject.Key, ""));
+        world.Host.Resume();
     }
 
     [Fact]

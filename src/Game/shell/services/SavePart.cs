@@ -1,0 +1,11 @@
+namespace XPlugin;
+
+/// <summary>The parts of the progress in the order a save writes them.</summary>
+public enum SavePart
+{
+    /// <summary>Balances, unlocked level and the other progress fields.</summary>
+    Progress = 0,
+
+    /// <summary>The planes on the hangar's places.</summary>
+    Board = 1,
+}
