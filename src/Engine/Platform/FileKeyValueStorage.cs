@@ -8,8 +8,8 @@ namespace Engine;
 /// The desktop's preference storage: one file, read whole at start, kept in memory, written whole on
 /// <see cref="Flush"/>. A flush never leaves the file half written: it writes a temporary file next to
 /// it, forces it to disk, keeps the previous file as a backup and renames the new one over it. Loading
-/// takes the main file, else the newest intact of the temporary file and the backup, and logs which;
-/// a damaged file is set aside rather than silently replaced.
+/// takes the newest intact copy of the three, whichever file holds it, and logs which; a damaged file is
+/// set aside rather than silently replaced.
 /// <para>File layout (little-endian): magic "HMKV", format version, flush generation, entry count,
 /// entries (key and value as length-prefixed UTF-8), then a SHA-256 of everything before it.</para>
 /// </summary>
@@ -27,6 +27,8 @@ public sealed class FileKeyValueStorage : IKeyValueStorage
     private readonly string _tempPath;
     private long _generation;
     private bool _mainIsIntact;
+    // the temporary file is the newest intact copy (its rename failed): it must not be overwritten in place
+    private bool _tempHoldsLatest;
     private byte[] _buffer = new byte[4096];
 
     /// <summary>Opens (or creates on first flush) the store at <paramref name="path"/>.</summary>
@@ -102,6 +104,14 @@ public sealed class FileKeyValueStorage : IKeyValueStorage
         {
             Directory.CreateDirectory(Path.GetDirectoryName(_path)!);
             var length = Serialize(_generation + 1);
+            var keepMainAsBackup = _mainIsIntact;
+            if (_tempHoldsLatest && File.Exists(_tempPath))
+            {
+                File.Move(_tempPath, _backupPath, overwrite: true);
+                keepMainAsBackup = false;
+            }
+
+            _tempHoldsLatest = false;
             using (var stream = new FileStream(_tempPath, FileMode.Create, FileAccess.Write, FileShare.None, 1, FileOptions.None))
             {
                 var half = length / 2;
@@ -112,7 +122,9 @@ public sealed class FileKeyValueStorage : IKeyValueStorage
             }
 
             StepHook?.Invoke(FlushStep.TempWritten);
-            if (_mainIsIntact && File.Exists(_path))
+            _generation++;
+            _tempHoldsLatest = true;
+            if (keepMainAsBackup && File.Exists(_path))
             {
                 File.Move(_path, _backupPath, overwrite: true);
                 StepHook?.Invoke(FlushStep.BackupKept);
@@ -120,11 +132,15 @@ public sealed class FileKeyValueStorage : IKeyValueStorage
 
             // a damaged main file is simply replaced: the backup keeps the last good state
             File.Move(_tempPath, _path, overwrite: true);
-            _generation++;
+            _tempHoldsLatest = false;
             _mainIsIntact = true;
             StepHook?.Invoke(FlushStep.Replaced);
         }
         catch (UnauthorizedAccessException e)
+        {
+            throw new IOException($"cannot write '{_path}': {e.Message}", e);
+        }
+        catch (IOException e)
         {
             throw new IOException($"cannot write '{_path}': {e.Message}", e);
         }
@@ -133,33 +149,35 @@ public sealed class FileKeyValueStorage : IKeyValueStorage
     private void Load()
     {
         var main = TryRead(_path, out var mainEntries, out var mainGeneration, out var mainProblem);
-        if (main)
+        var temp = TryRead(_tempPath, out var tempEntries, out var tempGeneration, out _);
+        var backup = TryRead(_backupPath, out var backupEntries, out var backupGeneration, out var backupProblem);
+        var mainExists = File.Exists(_path) || Directory.Exists(_path);
+        if (!main && mainExists)
+        {
+            SetAside();
+            Log.Warning($"preferences: '{_path}' is damaged ({mainProblem})");
+        }
+
+        // the newest intact copy wins, whichever file holds it: a flush stopped before its renames leaves
+        // the newest state in the temporary file, and a main file that cannot be replaced leaves it there too
+        if (temp && (!main || tempGeneration > mainGeneration) && (!backup || tempGeneration > backupGeneration))
+        {
+            Adopt(tempEntries!, tempGeneration, "temporary");
+            Log.Warning($"preferences: read the completed write '{_tempPath}' (generation {tempGeneration})");
+            Promote(main);
+            return;
+        }
+
+        if (main && (!backup || mainGeneration >= backupGeneration))
         {
             Adopt(mainEntries!, mainGeneration, "main");
             _mainIsIntact = true;
             return;
         }
 
-        var temp = TryRead(_tempPath, out var tempEntries, out var tempGeneration, out _);
-        var backup = TryRead(_backupPath, out var backupEntries, out var backupGeneration, out var backupProblem);
-        var mainExists = File.Exists(_path);
-        if (mainExists)
-        {
-            SetAside();
-            Log.Warning($"preferences: '{_path}' is damaged ({mainProblem})");
-        }
-
-        // a temporary file only counts when the main one is gone: a flush stopped between its renames
-        if (temp && !mainExists && (!backup || tempGeneration > backupGeneration))
-        {
-            Adopt(tempEntries!, tempGeneration, "temporary");
-            Log.Warning($"preferences: read the completed write '{_tempPath}' (generation {tempGeneration})");
-            Promote();
-            return;
-        }
-
         if (backup)
         {
+            // an intact main file older than its backup is kept out of the next flush's backup step
             Adopt(backupEntries!, backupGeneration, "backup");
             Log.Warning($"preferences: read the backup '{_backupPath}' (generation {backupGeneration})");
             return;
@@ -186,20 +204,26 @@ public sealed class FileKeyValueStorage : IKeyValueStorage
         }
     }
 
-    /// <summary>Finishes the interrupted flush, so the next one keeps this state as its backup.</summary>
-    private void Promote()
+    /// <summary>
+    /// Finishes the interrupted flush, so the next one keeps this state as its backup. When the main file
+    /// cannot be replaced, the temporary file stays the newest copy, and the next flush moves it to the
+    /// backup before it writes a new temporary file.
+    /// </summary>
+    private void Promote(bool mainIntact)
     {
         try
         {
-            File.Move(_tempPath, _path, overwrite: false);
+            if (mainIntact)
+            {
+                File.Move(_path, _backupPath, overwrite: true);
+            }
+
+            File.Move(_tempPath, _path, overwrite: true);
             _mainIsIntact = true;
         }
-        catch (IOException e)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Warning($"preferences: could not finish the interrupted write: {e.Message}");
-        }
-        catch (UnauthorizedAccessException e)
-        {
+            _tempHoldsLatest = true;
             Log.Warning($"preferences: could not finish the interrupted write: {e.Message}");
         }
     }

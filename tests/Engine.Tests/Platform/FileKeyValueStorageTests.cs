@@ -67,10 +67,10 @@ public sealed class FileKeyValueStorageTests : IDisposable
     private sealed class StopFlush : Exception;
 
     // A crash after each step of a flush from state "A" to state "B": the store loads one of the two,
-    // and the step decides which.
+    // and the step decides which (once the new state is whole on disk, it is the one).
     [Theory]
     [InlineData("TempHalfWritten", "A")]
-    [InlineData("TempWritten", "A")]
+    [InlineData("TempWritten", "B")]
     [InlineData("BackupKept", "B")]
     [InlineData("Replaced", "B")]
     public void A_flush_stopped_after_any_step_loads_the_last_or_the_previous_state(string stepName, string expected)
@@ -181,6 +181,87 @@ public sealed class FileKeyValueStorageTests : IDisposable
         var store = new FileKeyValueStorage(Path.Combine(blocker, "prefs.dat"));
         store.SetString("k", "v");
         Assert.ThrowsAny<IOException>(store.Flush);
+    }
+
+    /// <summary>Three saved states a, b, c (generations 1 to 3), then the files arranged as a crash or a damage left them.</summary>
+    public static TheoryData<string, string, string> Arrangements => new()
+    {
+        // the main file damaged, no backup: only the completed temporary write holds the game
+        { "main damaged, no backup, temporary c", "temporary", "c" },
+        // the backup is older than the completed temporary write
+        { "main damaged, backup a, temporary c", "temporary", "c" },
+        // a flush stopped after its temporary file was forced to disk, before its renames
+        { "main b, backup a, temporary c", "temporary", "c" },
+        // a temporary file older than the main one is left over, not newer
+        { "main c, backup b, temporary a", "main", "c" },
+        { "main damaged, backup b, temporary a", "backup", "b" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Arrangements))]
+    public void The_newest_intact_copy_is_loaded_whichever_file_holds_it_and_the_next_flush_keeps_it(string arrangement, string source, string value)
+    {
+        var states = new Dictionary<string, byte[]>();
+        foreach (var v in new[] { "a", "b", "c" })
+        {
+            OpenWith(v);
+            states[v] = File.ReadAllBytes(StorePath);
+        }
+
+        File.Delete(StorePath + ".bak");
+        foreach (var part in arrangement.Split(", "))
+        {
+            var words = part.Split(' ');
+            if (words[0] == "no")
+            {
+                continue;
+            }
+
+            var path = words[0] switch { "main" => StorePath, "backup" => StorePath + ".bak", _ => StorePath + ".tmp" };
+            if (words[1] == "damaged")
+            {
+                File.WriteAllBytes(path, [.. states["a"].AsSpan(0, 40)]);
+            }
+            else if (words[1] != "no")
+            {
+                File.WriteAllBytes(path, states[words[1]]);
+            }
+        }
+
+        var store = Open();
+        Assert.Equal(source, store.LoadedFrom);
+        Assert.Equal(value, store.GetString("coins"));
+
+        // the next flush, stopped half-way through its temporary file, still leaves the loaded state
+        store.SetString("coins", "d");
+        store.StepHook = step => { if (step == FileKeyValueStorage.FlushStep.TempHalfWritten) { throw new IOException("killed"); } };
+        Assert.ThrowsAny<IOException>(store.Flush);
+        Assert.Equal(value, Open().GetString("coins"));
+    }
+
+    [Fact]
+    public void A_main_file_that_cannot_be_replaced_fails_the_flush_loudly_and_loses_no_run()
+    {
+        OpenWith("first");
+        File.Delete(StorePath);
+        File.Delete(StorePath + ".bak");
+        Directory.CreateDirectory(StorePath);
+
+        var store = Open();
+        store.SetString("coins", "second");
+        var e = Assert.ThrowsAny<IOException>(store.Flush);
+        Assert.Contains(StorePath, e.Message, StringComparison.Ordinal);
+
+        // the next run gets the flushed state, and its own failing flush keeps that state as the backup
+        var next = Open();
+        Assert.Equal("second", next.GetString("coins"));
+        next.SetString("coins", "third");
+        next.StepHook = step => { if (step == FileKeyValueStorage.FlushStep.TempHalfWritten) { throw new IOException("killed"); } };
+        Assert.ThrowsAny<IOException>(next.Flush);
+        Assert.Equal("second", Open().GetString("coins"));
+        next.StepHook = null;
+        Assert.ThrowsAny<IOException>(next.Flush);
+        Assert.Equal("third", Open().GetString("coins"));
     }
 
     [Fact]
