@@ -17,6 +17,9 @@ internal static class Program
     /// <summary>The installation's saved preferences and progress, in the data folder.</summary>
     public const string PreferencesFile = "preferences.hmkv";
 
+    /// <summary>Held by the copy of the game that uses the data folder.</summary>
+    public const string LockFile = "HangarMerge.lock";
+
     public static int Main(string[] args)
     {
         var start = Stopwatch.GetTimestamp();
@@ -60,6 +63,25 @@ internal static class Program
             return 1;
         }
 
+        // one copy per data folder: a second one would write its older saves over the first's
+        FileLock? folderLock;
+        try
+        {
+            folderLock = FileLock.TryAcquire(Path.Combine(dataDir, LockFile));
+        }
+        catch (IOException e)
+        {
+            Console.Error.WriteLine($"HangarMerge: cannot use the data folder {dataDir}: {e.Message}");
+            return 1;
+        }
+
+        if (folderLock is null)
+        {
+            Console.Error.WriteLine($"HangarMerge: another copy of the game is using the data folder {dataDir}; close it first, or choose another folder with --data-dir");
+            return 1;
+        }
+
+        using var heldLock = folderLock;
         using var log = LogFile.Open(dataDir);
         Log.Info($"Hangar Merge starting; data in {dataDir}");
 

@@ -101,6 +101,26 @@ public sealed class DesktopRunTests : IDisposable
     }
 
     [Fact]
+    public void A_second_copy_on_a_data_folder_in_use_says_so_and_exits_1()
+    {
+        var data = Path.Combine(_dir, "data");
+        Directory.CreateDirectory(data);
+        // the lock the running copy holds; the second copy stops before it opens a window or touches a file
+        using (var running = global::Engine.FileLock.TryAcquire(Path.Combine(data, "HangarMerge.lock")))
+        {
+            Assert.NotNull(running);
+            var result = Game.Run(["--data-dir", data, "--frames", "5"], new Dictionary<string, string?> { ["DISPLAY"] = null }, TimeSpan.FromSeconds(60));
+            Assert.Equal(1, result.ExitCode);
+            Assert.Contains("another copy of the game is using the data folder", result.Errors);
+            Assert.False(File.Exists(Path.Combine(data, "HangarMerge.log")), "the running copy's log is left alone");
+        }
+
+        // once the first copy is gone, the folder is free again
+        var after = Game.Run(["--data-dir", data, "--frames", "5"], new Dictionary<string, string?> { ["DISPLAY"] = null }, TimeSpan.FromSeconds(60));
+        Assert.Contains("no display", after.Errors);
+    }
+
+    [Fact]
     public void A_script_with_a_mistake_is_refused_with_its_line_number()
     {
         var script = Path.Combine(_dir, "bad.txt");
