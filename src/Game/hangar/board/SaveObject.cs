@@ -44,9 +44,13 @@ public sealed class SaveObject
         return root.ToString();
     }
 
+    /// <summary>Where a saved board that does not parse is kept, so a damaged save can still be looked at.</summary>
+    public const string DamagedKey = Key + "_damaged";
+
     /// <summary>
-    /// Reads a saved board. Damaged text gives an empty board; entries that are no objects or lack a
-    /// whole level or place are skipped. Every loss is logged; nothing throws.
+    /// Reads a saved board. Entries that are no objects or lack a whole level or place are skipped; a text
+    /// that does not parse as a whole keeps every entry that parses on its own. Every loss is logged;
+    /// nothing throws.
     /// </summary>
     public static SaveObject Parse(string? text)
     {
@@ -63,8 +67,9 @@ public sealed class SaveObject
         }
         catch (JsonException e)
         {
-            Log.Error($"{Key}: the saved board is damaged ({e.Message}); starting from an empty board");
-            return save;
+            Log.Error($"{Key}: the saved board is damaged ({Vantor.SavedValue.Clip(e.Message)}); keeping what can be read, the text is kept under {DamagedKey}");
+            XPlugin.Security.PlayerPrefsAES.SetString(DamagedKey, text);
+            return Salvage(text);
         }
 
         if (root is null)
@@ -75,28 +80,84 @@ public sealed class SaveObject
 
         foreach (var entry in root["listPlanes"].OptArray(null) ?? [])
         {
-            if (entry.GetObject() is { } o && o["level"].GetInt() is { } level && o["parkingIndex"].GetInt() is { } place)
-            {
-                save.ListPlanes.Add(new PlaneObject(level, place));
-            }
-            else
-            {
-                Log.Error($"{Key}: skipping the unreadable plane entry {entry}");
-            }
+            save.AddPlane(entry);
         }
 
         foreach (var entry in root["listBoxes"].OptArray(null) ?? [])
         {
-            if (entry.GetObject() is { } o && o["planeLevel"].GetInt() is { } level && o["parkingIndex"].GetInt() is { } place)
-            {
-                save.ListBoxes.Add(new BoxObject(level, place, o["higherBox"].OptBool(false)));
-            }
-            else
-            {
-                Log.Error($"{Key}: skipping the unreadable box entry {entry}");
-            }
+            save.AddBox(entry);
         }
 
         return save;
     }
+
+    // the entries are flat objects: each one between its braces is read on its own
+    private static SaveObject Salvage(string text)
+    {
+        var save = new SaveObject();
+        var boxes = text.IndexOf("\"listBoxes\"", StringComparison.Ordinal);
+        var at = text.IndexOf('{', 1);
+        while (at >= 0)
+        {
+            var end = text.IndexOf('}', at);
+            if (end < 0)
+            {
+                break;
+            }
+
+            var open = text.LastIndexOf('{', end);
+            JToken? entry = null;
+            try
+            {
+                entry = JToken.Parse(text[open..(end + 1)]);
+            }
+            catch (JsonException)
+            {
+                Log.Error($"{Key}: skipping the unreadable entry {Vantor.SavedValue.Clip(text[open..(end + 1)])}");
+            }
+
+            if (entry is not null)
+            {
+                if (boxes >= 0 && open > boxes)
+                {
+                    save.AddBox(entry);
+                }
+                else
+                {
+                    save.AddPlane(entry);
+                }
+            }
+
+            at = text.IndexOf('{', end);
+        }
+
+        return save;
+    }
+
+    private void AddPlane(JToken entry)
+    {
+        if (entry.GetObject() is { } o && Whole(o["level"]) is { } level && Whole(o["parkingIndex"]) is { } place)
+        {
+            ListPlanes.Add(new PlaneObject(level, place));
+        }
+        else
+        {
+            Log.Error($"{Key}: skipping the unreadable plane entry {Vantor.SavedValue.Clip(entry.ToString())}");
+        }
+    }
+
+    private void AddBox(JToken entry)
+    {
+        if (entry.GetObject() is { } o && Whole(o["planeLevel"]) is { } level && Whole(o["parkingIndex"]) is { } place)
+        {
+            ListBoxes.Add(new BoxObject(level, place, o["higherBox"].OptBool(false)));
+        }
+        else
+        {
+            Log.Error($"{Key}: skipping the unreadable box entry {Vantor.SavedValue.Clip(entry.ToString())}");
+        }
+    }
+
+    // a level of 1.5 is no level: only whole numbers written as such count
+    private static int? Whole(JToken token) => token is JInt ? token.GetInt() : null;
 }

@@ -2,6 +2,7 @@ using System.Collections;
 using System.Globalization;
 using Engine;
 using UI;
+using Vantor;
 using XPlugin;
 using XPlugin.Security;
 
@@ -89,7 +90,7 @@ public sealed class SpeedX2Controller : Singleton<SpeedX2Controller>
 
     protected override void Start()
     {
-        _speedX2Time = PlayerPrefsAES.GetLong(Key, 0);
+        _speedX2Time = SavedValue.ReadLong(Key, 0, 0);
         var left = _speedX2Time - TimeUtil.Timestamp;
         IsSpeedX2 = left > 0;
         StopEnding();

@@ -1,5 +1,6 @@
 using Engine;
 using GameClient;
+using Vantor;
 using XPlugin;
 using XPlugin.Security;
 
@@ -51,7 +52,7 @@ public sealed class EarningsController : Singleton<EarningsController>
     protected override void Awake()
     {
         base.Awake();
-        _speedItem = Math.Clamp(PlayerPrefsAES.GetInt(AirlineKey, 1), 1, Const.AirlineIncreasePercent.Count);
+        _speedItem = SavedValue.ReadInt(AirlineKey, 1, 1, Const.AirlineIncreasePercent.Count);
     }
 
     protected override void Start()

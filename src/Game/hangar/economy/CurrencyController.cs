@@ -1,4 +1,5 @@
 using Engine;
+using Vantor;
 using XPlugin.Security;
 
 namespace Game;
@@ -20,7 +21,7 @@ public static class CurrencyController
         var store = EngineHost.Require().Storage;
         if (_totalRuby < 0 || !ReferenceEquals(store, _readFrom))
         {
-            _totalRuby = PlayerPrefsAES.GetInt(TotalRuby, 0);
+            _totalRuby = SavedValue.ReadInt(TotalRuby, 0, 0);
             _readFrom = store;
         }
 

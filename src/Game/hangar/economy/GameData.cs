@@ -286,7 +286,7 @@ public sealed class GameData : Singleton<GameData>, ISavePart
     {
         _planeConfig = ReadObject("PlaneConfig");
         _config = ReadObject("Config");
-        _unlockPlaneLevel = PlayerPrefsAES.GetInt(Defines.UnlockedPlaneLv, 1);
+        _unlockPlaneLevel = SavedValue.ReadInt(Defines.UnlockedPlaneLv, 1, 1, PlaneSprite.MaxPlaneCount);
         OtherVer = _config["OtherVer"].OptString();
         PlaneInfos = new List<PlaneInfo>(PlaneSprite.MaxPlaneCount);
         for (var index = 0; index < PlaneSprite.MaxPlaneCount; index++)
@@ -294,21 +294,15 @@ public sealed class GameData : Singleton<GameData>, ISavePart
             PlaneInfos.Add(new PlaneInfo(index, index < _unlockPlaneLevel - 2, (7f - Utils.GetSpeed(index)) / 6f));
         }
 
-        var coins = PlayerPrefsAES.GetString(Defines.TotalCoin, "1000");
-        if (!CoinMath.TryParse(coins, out _totalCoin))
-        {
-            Log.Error($"stored coin balance '{coins}' is no decimal number; starting from 1000");
-            _totalCoin = 1000m;
-        }
-
-        _offlineTime = PlayerPrefsAES.GetLong(Defines.OfflineTime, TimeUtil.Timestamp);
+        _totalCoin = SavedValue.ReadCoins(Defines.TotalCoin, 1000m, 0m);
+        _offlineTime = SavedValue.ReadLong(Defines.OfflineTime, TimeUtil.Timestamp, 0);
         _awaySince = _offlineTime;
-        PlayLevel = PlayerPrefsAES.GetInt(Defines.PlayLevel, 1);
-        Shock = PlayerPrefsAES.GetBool(Defines.Shock, false);
-        FreeUpgradeAdTime = PlayerPrefsAES.GetLong(Defines.FreeUpgradeAdTime, 0);
-        GameHelp = PlayerPrefsAES.GetBool(Defines.GameHelp, false);
-        UsingPlane = PlayerPrefsAES.GetInt(Defines.UsingPlane, _unlockPlaneLevel);
-        PlayHelp = PlayerPrefsAES.GetBool(Defines.PlayHelp, false);
+        PlayLevel = SavedValue.ReadInt(Defines.PlayLevel, 1, 1);
+        Shock = SavedValue.ReadBool(Defines.Shock, false);
+        FreeUpgradeAdTime = SavedValue.ReadLong(Defines.FreeUpgradeAdTime, 0, 0);
+        GameHelp = SavedValue.ReadBool(Defines.GameHelp, false);
+        UsingPlane = SavedValue.ReadInt(Defines.UsingPlane, _unlockPlaneLevel, 1, _unlockPlaneLevel);
+        PlayHelp = SavedValue.ReadBool(Defines.PlayHelp, false);
         ListenToConfig();
         _isLoaded = true;
     }

@@ -88,10 +88,23 @@ public static partial class Utils
             return cached;
         }
 
-        var stored = PlayerPrefsAES.GetInt(key, def);
+        var (min, max) = Domain(key);
+        var stored = SavedValue.ReadInt(key, def, min, max);
         cache[key] = stored;
         return stored;
     }
+
+    /// <summary>What a cached whole number may hold: more places than the level-ups give, or a plane
+    /// index past the last picture, would leave the home screen without a board or a price.</summary>
+    private static (int Min, int Max) Domain(string key) => key switch
+    {
+        Defines.NumOfPlaces => (4, 4 + Const.AddParkLevel.Count),
+        Defines.CurrentPlane => (0, PlaneSprite.MaxPlaneCount - 1),
+        Defines.PlayerLevel or Defines.PassLevelPoint => (1, int.MaxValue),
+        Defines.MergedPlane => (0, 1),
+        _ when key.StartsWith(Defines.PlaneBuyNum, StringComparison.Ordinal) => (0, 1),
+        _ => (0, int.MaxValue),
+    };
 
     private static decimal GetDecimal(string key, int def)
     {
@@ -101,13 +114,8 @@ public static partial class Utils
             return cached;
         }
 
-        var text = PlayerPrefsAES.GetString(key, def.ToString(CultureInfo.InvariantCulture));
-        if (!CoinMath.TryParse(text, out var stored))
-        {
-            Log.Error($"stored amount '{text}' under {key} is no decimal number; using {def}");
-            stored = def;
-        }
-
+        // prices are whole coins from 1 on (a missing one reads as the default 0: the table price applies)
+        var stored = SavedValue.ReadCoins(key, def, 1m);
         cache[key] = stored;
         return stored;
     }
