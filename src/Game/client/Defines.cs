@@ -31,6 +31,9 @@ public static class Defines
     public const string FreeUpgradeAdTime = "FreeUpgradeAdTime";
     public const string TotalCoin = "TotalCoin";
     public const string OfflineTime = "OfflineTime";
+
+    /// <summary>The latest wall-clock time the game has seen: time away is paid only past it.</summary>
+    public const string LatestTime = "LatestTime";
     public const string PlayLevel = "PlayLevel";
     public const string Shock = "Shock";
     public const string LastSignTime = "LastSignTime";

@@ -10,16 +10,21 @@ namespace Game;
 
 /// <summary>
 /// The speed boost: while it runs the income and the income labels go twice as fast. Its end, in Unix
-/// seconds, is the only stored state ("speed_x2"); whether it runs is derived from that end and the wall
-/// clock at start, on every resume and after each second of real time, so an end read from storage is
-/// kept whatever happened in between (a restart, a minimised window, frames too long for the engine's clock).
+/// seconds, is stored ("speed_x2") with the wall-clock time the boost last looked at; whether it runs is
+/// derived from that end and the wall clock at start, on every resume and after each second of real
+/// time, so an end read from storage is kept whatever happened in between (a restart, a minimised
+/// window, frames too long for the engine's clock), and a clock set back never adds boost time.
 /// </summary>
 public sealed class SpeedX2Controller : Singleton<SpeedX2Controller>
 {
     public const string Key = "speed_x2";
 
+    /// <summary>The wall-clock time the boost last looked at, stored beside its end.</summary>
+    public const string SeenKey = "speed_x2_seen";
+
     private bool _isSpeedX2;
     private long _speedX2Time;
+    private long _seen;
     private readonly WaitForSecondsRealtime _second = new(1);
     private Coroutine? _ending;
 
@@ -42,7 +47,7 @@ public sealed class SpeedX2Controller : Singleton<SpeedX2Controller>
     }
 
     /// <summary>Seconds left while the boost runs, else 0.</summary>
-    public long SurplusTime => _isSpeedX2 ? _speedX2Time - TimeUtil.Timestamp : 0;
+    public long SurplusTime => _isSpeedX2 ? _speedX2Time - Now() : 0;
 
     /// <summary>
     /// Time left as "mm:ss", from an hour on as "HH:mm:ss"; from a day on the hours keep counting
@@ -71,7 +76,7 @@ public sealed class SpeedX2Controller : Singleton<SpeedX2Controller>
             return;
         }
 
-        var now = TimeUtil.Timestamp;
+        var now = Now();
         if (_isSpeedX2)
         {
             // a boost whose end has just passed (its wait not yet out) goes on from now, not from the past
@@ -91,7 +96,8 @@ public sealed class SpeedX2Controller : Singleton<SpeedX2Controller>
     protected override void Start()
     {
         _speedX2Time = SavedValue.ReadLong(Key, 0, 0);
-        var left = _speedX2Time - TimeUtil.Timestamp;
+        _seen = SavedValue.ReadLong(SeenKey, TimeUtil.Timestamp, 0);
+        var left = _speedX2Time - Now();
         IsSpeedX2 = left > 0;
         StopEnding();
         if (left > 0)
@@ -108,11 +114,35 @@ public sealed class SpeedX2Controller : Singleton<SpeedX2Controller>
             return;
         }
 
-        if (_speedX2Time - TimeUtil.Timestamp <= 0)
+        if (_speedX2Time - Now() <= 0)
         {
             StopEnding();
             IsSpeedX2 = false;
         }
+    }
+
+    /// <summary>
+    /// The wall clock as the boost reads it. When it has gone back since the boost last looked, the end
+    /// moves back as far: a boost never has more time left than it had, whatever the clock says.
+    /// </summary>
+    private long Now()
+    {
+        var now = TimeUtil.Timestamp;
+        if (now == _seen)
+        {
+            return now;
+        }
+
+        if (now < _seen && _speedX2Time > now)
+        {
+            _speedX2Time -= _seen - now;
+            PlayerPrefsAES.SetLong(Key, _speedX2Time);
+            Log.Info($"speed boost: the clock went back {_seen - now} s; the boost keeps the time it had left");
+        }
+
+        _seen = now;
+        PlayerPrefsAES.SetLong(SeenKey, now);
+        return now;
     }
 
     private static long Saturating(long from, long seconds) => seconds > long.MaxValue - from ? long.MaxValue : from + seconds;
@@ -132,7 +162,7 @@ public sealed class SpeedX2Controller : Singleton<SpeedX2Controller>
     {
         // a second of real time at a time, each followed by the wall clock's word: frames longer than
         // the engine counts would make one long wait late, a clock set back leaves time
-        while (_speedX2Time - TimeUtil.Timestamp > 0)
+        while (_speedX2Time - Now() > 0)
         {
             yield return _second;
         }

@@ -52,6 +52,9 @@ public sealed class GameData : Singleton<GameData>, ISavePart
     private decimal _totalCoin;
     private int _unlockPlaneLevel;
     private long _offlineTime;
+    // the latest wall-clock time seen, here or in an earlier run: a clock set back and forward again
+    // must not pay the same time twice
+    private long _latestTime;
     // the save time the next offline check measures from: the stored one at launch, the pause's own after a pause
     private long _awaySince;
     private bool _isLoaded;
@@ -81,6 +84,9 @@ public sealed class GameData : Singleton<GameData>, ISavePart
 
     /// <summary>The moment of the last save in Unix seconds: the base of offline earnings.</summary>
     public long OfflineTime => _offlineTime;
+
+    /// <summary>The latest wall-clock time the game has seen (Unix seconds), now included.</summary>
+    public long LatestTime => Math.Max(_latestTime, TimeUtil.Timestamp);
 
     public decimal GetTotalCoin() => _totalCoin;
 
@@ -141,8 +147,10 @@ public sealed class GameData : Singleton<GameData>, ISavePart
         }
 
         _offlineTime = TimeUtil.Timestamp;
+        _latestTime = Math.Max(_latestTime, _offlineTime);
         PlayerPrefsAES.SetString(Defines.TotalCoin, CoinMath.ToText(_totalCoin));
         PlayerPrefsAES.SetLong(Defines.OfflineTime, _offlineTime);
+        PlayerPrefsAES.SetLong(Defines.LatestTime, _latestTime);
         PlayerPrefsAES.SetBool(Defines.Shock, Shock);
         PlayerPrefsAES.SetInt(Defines.PlayLevel, PlayLevel);
         PlayerPrefsAES.SetInt(Defines.UnlockedPlaneLv, _unlockPlaneLevel);
@@ -223,7 +231,8 @@ public sealed class GameData : Singleton<GameData>, ISavePart
 
     /// <summary>
     /// Offers the offline dialog when the player has been away five minutes or more, measured from the
-    /// last save; a clock set back gives a negative time away, which pays nothing. The engine's own time
+    /// last save, or from the latest time seen when the clock was set back; a clock set back gives a
+    /// negative time away, which pays nothing. The engine's own time
     /// does not run while paused, so the income loop never pays that time as well.
     /// </summary>
     public void StartOfflineCheck()
@@ -242,9 +251,17 @@ public sealed class GameData : Singleton<GameData>, ISavePart
             yield break;
         }
 
-        var away = TimeUtil.Timestamp - since;
+        // only time past the latest moment seen counts: a clock set back, then forward again, pays nothing twice
+        var away = TimeUtil.Timestamp - Math.Max(since, _latestTime);
         if (away < OfflineMinSeconds)
         {
+            yield break;
+        }
+
+        // a board without planes earned nothing: there is nothing to welcome the player back with
+        if (OfflineEarning.BaseAmount(EarningsController.Ins?.TotalEarnings ?? 0m, away, ConfigController.Config.offlineEarningRate) <= 0m)
+        {
+            Log.Info($"away {away} s with nothing earned: no offline dialog");
             yield break;
         }
 
@@ -297,6 +314,7 @@ public sealed class GameData : Singleton<GameData>, ISavePart
         _totalCoin = SavedValue.ReadCoins(Defines.TotalCoin, 1000m, 0m);
         _offlineTime = SavedValue.ReadLong(Defines.OfflineTime, TimeUtil.Timestamp, 0);
         _awaySince = _offlineTime;
+        _latestTime = SavedValue.ReadLong(Defines.LatestTime, _offlineTime, 0);
         PlayLevel = SavedValue.ReadInt(Defines.PlayLevel, 1, 1);
         Shock = SavedValue.ReadBool(Defines.Shock, false);
         FreeUpgradeAdTime = SavedValue.ReadLong(Defines.FreeUpgradeAdTime, 0, 0);

@@ -181,16 +181,14 @@ public sealed class SpeedBoostTests
     }
 
     [Fact]
-    public void A_wait_that_runs_out_before_the_stored_end_goes_on_to_it()
+    public void A_device_clock_put_back_half_a_minute_gives_the_boost_no_more_time()
     {
         using var world = new HangarWorld();
         Boost.AddTime(SpeedX2Dialog.BuyTime);
-        // the device clock is put back half a minute: the end stays where it was stored
         world.Engine.Clock.SetUtcNow(world.Engine.Clock.GetUtcNow().AddSeconds(-30));
-        Run(world, 151);
+        Run(world, 149);
         Assert.True(Boost.IsSpeedX2);
-        Assert.Equal(29, Boost.SurplusTime);
-        Run(world, 30);
+        Run(world, 2);
         Assert.False(Boost.IsSpeedX2);
     }
 
