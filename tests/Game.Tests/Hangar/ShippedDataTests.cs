@@ -159,4 +159,32 @@ public sealed class ShippedDataTests
         lines.Add(string.Create(CultureInfo.InvariantCulture, $"offline {ConfigController.Read().offlineEarningRate}"));
         return lines;
     }
+
+    [Fact]
+    public void Every_shipped_row_is_whole_and_every_column_default_is_the_one_the_balancing_notes_give()
+    {
+        using var log = new LogLines();
+        using (var engine = new HangarTestEngine())
+        {
+            engine.AddLoader();
+            _ = ConfigController.Read();
+        }
+
+        Assert.DoesNotContain(log.Texts, l => l.Contains(".xml: row ", StringComparison.Ordinal));
+
+        var notes = File.ReadAllText(Path.Combine(ShippedAssets.Root, "..", "docs", "balancing.md"));
+        foreach (var type in new[] { typeof(EnemyData), typeof(BossData), typeof(PlayerData), typeof(LevelEnemySpawnData), typeof(TaskInfo), typeof(AchievementInfo), typeof(PlaneData), typeof(GameConfig) })
+        {
+            foreach (var field in type.GetFields(System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.DeclaredOnly))
+            {
+                if (System.Reflection.CustomAttributeExtensions.GetCustomAttribute<NotInTableAttribute>(field) is not null)
+                {
+                    continue;
+                }
+
+                var written = System.Reflection.CustomAttributeExtensions.GetCustomAttribute<ColumnAttribute>(field)?.Default is { } d ? (d.Length == 0 ? "\"\"" : d) : "—";
+                Assert.Matches($@"\| `{field.Name}` \| [^|]+ \| {System.Text.RegularExpressions.Regex.Escape(written)} \|", notes);
+            }
+        }
+    }
 }

@@ -7,6 +7,7 @@ namespace Game;
 public partial class AchievementInfo : TaskInfo
 {
     /// <summary>Position in the list shown (runtime).</summary>
+    [NotInTable]
     public int Id;
 
     /// <summary>Text key of the title.</summary>
@@ -16,6 +17,7 @@ public partial class AchievementInfo : TaskInfo
     public string Detail = "";
 
     /// <summary>Sub-kind: for merges the level the merge produces, else 0.</summary>
+    [Column(Min = 0)]
     public int Param;
 
     /// <summary>JSON array text of the stage targets.</summary>

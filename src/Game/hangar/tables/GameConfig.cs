@@ -7,14 +7,19 @@ namespace Game;
 public sealed class GameConfig
 {
     /// <summary>Rubies the home advert button gives.</summary>
+    [Column(Min = 0, Default = "20")]
     public int rewardedVideoAmount;
 
+    [Column(Default = "")]
     public string androidPackageID = "";
 
+    [Column(Default = "")]
     public string iosAppID = "";
 
+    [Column(Default = "")]
     public string macAppID = "";
 
     /// <summary>Percent of the income paid for time away (the offline dialog).</summary>
+    [Column(Min = 0, Max = 100, Default = "50")]
     public float offlineEarningRate;
 }

@@ -10,8 +10,9 @@ namespace Game;
 /// <summary>
 /// The balancing tables, read once from their XML resources when the loader is created and
 /// read-only afterwards. Every table is a "Table" element of "Row" elements whose attributes set
-/// the record's public fields of the same name. A missing or malformed table is logged and stays
-/// empty; the others still load.
+/// the record's public fields of the same name, each checked against its column's domain
+/// (<see cref="ColumnAttribute"/>). A missing or malformed table is logged and stays empty; the
+/// others still load.
 /// </summary>
 public sealed class GameConfigLoader : Singleton<GameConfigLoader>
 {
@@ -58,7 +59,8 @@ public sealed class GameConfigLoader : Singleton<GameConfigLoader>
             return false;
         }
 
-        var fields = FieldsOf(typeof(T));
+        var columns = ColumnsOf(typeof(T));
+        var number = 0;
         foreach (XmlNode node in table.ChildNodes)
         {
             if (node is not XmlElement { Name: "Row" } row)
@@ -66,6 +68,7 @@ public sealed class GameConfigLoader : Singleton<GameConfigLoader>
                 continue;
             }
 
+            number++;
             T record;
             try
             {
@@ -77,15 +80,10 @@ public sealed class GameConfigLoader : Singleton<GameConfigLoader>
                 return false;
             }
 
-            foreach (XmlAttribute attribute in row.Attributes)
+            if (FillRow(path, number, row, columns, record))
             {
-                if (fields.TryGetValue(attribute.Name, out var field))
-                {
-                    SetField(field, record, attribute.Value);
-                }
+                rowHandler(record);
             }
-
-            rowHandler(record);
         }
 
         return true;
@@ -117,35 +115,120 @@ public sealed class GameConfigLoader : Singleton<GameConfigLoader>
     }
 
     /// <summary>
-    /// Sets a field from attribute text, in the invariant culture: text as is; integers, floats,
-    /// booleans and decimals parsed, 0 (false) when the text does not parse; other types are logged.
+    /// Sets every column of a record from its row. A cell that is missing, does not parse or lies outside
+    /// its column's domain takes the column's default, or, for a column without one, skips the row; both
+    /// are logged with the file, the row and the column.
     /// </summary>
-    public static void SetField(FieldInfo field, object record, string text)
+    private static bool FillRow(string path, int number, XmlElement row, List<(FieldInfo Field, ColumnAttribute? Column)> columns, object record)
     {
-        ArgumentNullException.ThrowIfNull(field);
-        var type = field.FieldType;
-        var inv = CultureInfo.InvariantCulture;
-        object? value = type switch
+        foreach (var (field, column) in columns)
         {
-            _ when type == typeof(string) => text,
-            _ when type == typeof(int) => int.TryParse(text, NumberStyles.Integer, inv, out var v) ? v : 0,
-            _ when type == typeof(long) => long.TryParse(text, NumberStyles.Integer, inv, out var v) ? v : 0L,
-            _ when type == typeof(uint) => uint.TryParse(text, NumberStyles.Integer, inv, out var v) ? v : 0U,
-            _ when type == typeof(ulong) => ulong.TryParse(text, NumberStyles.Integer, inv, out var v) ? v : 0UL,
-            _ when type == typeof(float) => float.TryParse(text, NumberStyles.Float, inv, out var v) ? v : 0f,
-            _ when type == typeof(double) => double.TryParse(text, NumberStyles.Float, inv, out var v) ? v : 0d,
-            _ when type == typeof(bool) => bool.TryParse(text, out var v) && v,
-            _ when type == typeof(decimal) => decimal.TryParse(text, NumberStyles.Float, inv, out var v) ? v : 0m,
-            _ => null,
-        };
+            var text = row.HasAttribute(field.Name) ? row.GetAttribute(field.Name) : null;
+            if (text is not null && TryParseCell(field.FieldType, text, column, out var value))
+            {
+                field.SetValue(record, value);
+                continue;
+            }
 
-        if (value is null)
-        {
-            Log.Error($"Unsupported config type {type.Name}");
-            return;
+            var problem = text is null ? "is missing" : $"'{Vantor.SavedValue.Clip(text)}' is refused ({Domain(field.FieldType, column)})";
+            if (column?.Default is { } fallback && TryParseCell(field.FieldType, fallback, column, out var def))
+            {
+                Log.Warning($"{path}.xml: row {number}, column {field.Name} {problem}; using {fallback}");
+                field.SetValue(record, def);
+                continue;
+            }
+
+            Log.Error($"{path}.xml: row {number}, column {field.Name} {problem}; the row is skipped");
+            return false;
         }
 
-        field.SetValue(record, value);
+        return true;
+    }
+
+    /// <summary>
+    /// Reads a cell by the field's type, in the invariant culture: text as is; whole numbers, finite
+    /// floats, booleans and decimals parsed and checked against the column's range. False when the text
+    /// does not parse, is out of range, or the type is not one a table holds (logged).
+    /// </summary>
+    public static bool TryParseCell(Type type, string text, ColumnAttribute? column, out object? value)
+    {
+        ArgumentNullException.ThrowIfNull(type);
+        ArgumentNullException.ThrowIfNull(text);
+        var inv = CultureInfo.InvariantCulture;
+        double number;
+        value = null;
+        if (type == typeof(string))
+        {
+            value = text;
+            return true;
+        }
+
+        if (type == typeof(bool))
+        {
+            var ok = bool.TryParse(text, out var flag);
+            value = flag;
+            return ok;
+        }
+
+        if (type == typeof(int) && int.TryParse(text, NumberStyles.Integer, inv, out var i32))
+        {
+            (value, number) = (i32, i32);
+        }
+        else if (type == typeof(long) && long.TryParse(text, NumberStyles.Integer, inv, out var i64))
+        {
+            (value, number) = (i64, i64);
+        }
+        else if (type == typeof(uint) && uint.TryParse(text, NumberStyles.Integer, inv, out var u32))
+        {
+            (value, number) = (u32, u32);
+        }
+        else if (type == typeof(ulong) && ulong.TryParse(text, NumberStyles.Integer, inv, out var u64))
+        {
+            (value, number) = (u64, u64);
+        }
+        else if (type == typeof(float) && float.TryParse(text, NumberStyles.Float, inv, out var f32) && float.IsFinite(f32))
+        {
+            (value, number) = (f32, f32);
+        }
+        else if (type == typeof(double) && double.TryParse(text, NumberStyles.Float, inv, out var f64) && double.IsFinite(f64))
+        {
+            (value, number) = (f64, f64);
+        }
+        else if (type == typeof(decimal) && decimal.TryParse(text, NumberStyles.Float, inv, out var dec))
+        {
+            (value, number) = (dec, (double)dec);
+        }
+        else
+        {
+            if (type != typeof(int) && type != typeof(long) && type != typeof(uint) && type != typeof(ulong)
+                && type != typeof(float) && type != typeof(double) && type != typeof(decimal))
+            {
+                Log.Error($"Unsupported config type {type.Name}");
+            }
+
+            return false;
+        }
+
+        return column is null || (number >= column.Min && number <= column.Max);
+    }
+
+    private static string Domain(Type type, ColumnAttribute? column)
+    {
+        var kind = type == typeof(int) || type == typeof(long) || type == typeof(uint) || type == typeof(ulong) ? "a whole number"
+            : type == typeof(bool) ? "True or False" : "a number";
+        if (column is null || type == typeof(bool))
+        {
+            return "wants " + kind;
+        }
+
+        var inv = CultureInfo.InvariantCulture;
+        return (column.Min > double.MinValue, column.Max < double.MaxValue) switch
+        {
+            (true, true) => $"wants {kind} from {column.Min.ToString(inv)} to {column.Max.ToString(inv)}",
+            (true, false) => $"wants {kind} of {column.Min.ToString(inv)} or more",
+            (false, true) => $"wants {kind} up to {column.Max.ToString(inv)}",
+            _ => "wants " + kind,
+        };
     }
 
     /// <summary>The craft of that plane level, or null.</summary>
@@ -193,15 +276,19 @@ public sealed class GameConfigLoader : Singleton<GameConfigLoader>
 
     private static string Digits(int value) => value.ToString(CultureInfo.InvariantCulture);
 
-    private static Dictionary<string, FieldInfo> FieldsOf(Type type)
+    // every public field is a column, in declaration order, but those the game fills itself
+    private static List<(FieldInfo Field, ColumnAttribute? Column)> ColumnsOf(Type type)
     {
-        var fields = new Dictionary<string, FieldInfo>(StringComparer.Ordinal);
+        var columns = new List<(FieldInfo, ColumnAttribute?)>();
         foreach (var field in type.GetFields(BindingFlags.Public | BindingFlags.Instance))
         {
-            fields.TryAdd(field.Name, field);
+            if (field.GetCustomAttribute<NotInTableAttribute>() is null)
+            {
+                columns.Add((field, field.GetCustomAttribute<ColumnAttribute>()));
+            }
         }
 
-        return fields;
+        return columns;
     }
 
     private void Load()
