@@ -124,6 +124,15 @@ public sealed class JsonReaderTests
     }
 
     [Fact]
+    public void A_text_past_the_longest_one_read_fails_as_a_json_error_not_a_buffer_error()
+    {
+        var text = "[" + new string(' ', GameClient.JsonParser.MaxLength) + "]";
+        var e = Assert.ThrowsAny<GameClient.JsonException>(() => JToken.Parse(text));
+        Assert.Contains("too long", e.Message, StringComparison.Ordinal);
+        Assert.Null(JToken.OptParse(text, null));
+    }
+
+    [Fact]
     public void A_text_holding_a_lone_surrogate_raises_the_models_json_error()
     {
         foreach (var text in new[] { "\"" + (char)0xD800 + "\"", "{\"" + (char)0xDFFF + "\":1}" })

@@ -16,6 +16,10 @@ internal static class JsonParser
 {
     public const int MaxDepth = 1024;
 
+    /// <summary>The longest text parsed, in UTF-16 characters: far above any message, save or table the game
+    /// reads, and low enough that its UTF-8 form always fits one buffer.</summary>
+    public const int MaxLength = 100_000_000;
+
     private static readonly UTF8Encoding _strictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
 
     public static JToken? Parse(string? text)
@@ -34,6 +38,11 @@ internal static class JsonParser
         if (chars.TrimStart(" \t\r\n").IsEmpty)
         {
             return null;
+        }
+
+        if (chars.Length > MaxLength)
+        {
+            throw new JsonException($"the text is too long ({chars.Length} characters, at most {MaxLength})");
         }
 
         var rented = ArrayPool<byte>.Shared.Rent(_strictUtf8.GetMaxByteCount(chars.Length));
