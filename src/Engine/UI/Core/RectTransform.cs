@@ -12,11 +12,11 @@ namespace Engine.UI;
 /// </summary>
 public sealed class RectTransform : Component
 {
-    private static readonly Vector2 Half = new(0.5f, 0.5f);
+    private static readonly Vector2 _half = new(0.5f, 0.5f);
 
-    private Vector2 _anchorMin = Half;
-    private Vector2 _anchorMax = Half;
-    private Vector2 _pivot = Half;
+    private Vector2 _anchorMin = _half;
+    private Vector2 _anchorMax = _half;
+    private Vector2 _pivot = _half;
     private Vector2 _anchoredPosition;
     private Vector2 _sizeDelta = new(100, 100);
     private Canvas? _rootCanvas;

@@ -17,6 +17,7 @@ public sealed class ParkingManager : Singleton<ParkingManager>
     private readonly List<ParkingPlace> _empty = [];
     private int _placeNum = 1;
 
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE1006", Justification = "places is the name the board's rules give")]
     public IReadOnlyList<ParkingPlace> places => _places;
 
     /// <summary>The layout's scale for the current number of places.</summary>
