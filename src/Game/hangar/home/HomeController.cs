@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using System.Numerics;
@@ -10,20 +9,20 @@ using UI;
 using Vantor;
 using XPlugin;
 using XPlugin.Localization;
-using XPlugin.Security;
 using Text = Engine.UI.Text;
 
 namespace Game;
 
 /// <summary>
-/// The home screen "Main": builds and restores the board, prices the buy button, creates planes on
-/// places, runs the hint fingers, opens the home dialogs and saves the board. Its scene references are
-/// set when the scene is built (<see cref="HangarScene"/>).
+/// The home screen "Main": its flow from start to battle. It builds the board and has it restored
+/// (<see cref="BoardSave"/>), shows the buy button's offer (<see cref="PlaneOffer"/>), creates planes on
+/// places, asks for hints (<see cref="HintFingers"/>) and opens the home dialogs. Its scene references
+/// are set when the scene is built (<see cref="HangarScene"/>).
 /// </summary>
 [SuppressMessage("Style", "IDE1006", Justification = "field names as the home screen's rules give them")]
-public sealed class HomeController : Singleton<HomeController>, ISavePart
+public sealed class HomeController : Singleton<HomeController>
 {
-    public const float TipDelay = 2f;
+    public const float TipDelay = HintFingers.TipDelay;
     public const string PlayScene = "Play";
 
     public Text? buyPrice;
@@ -41,27 +40,24 @@ public sealed class HomeController : Singleton<HomeController>, ISavePart
     /// <summary>True during the 0.4 s of a merge (of any merge, when two overlap): the buy button waits.</summary>
     public bool IsMergeing => _runningMerges > 0;
 
-    private bool _loadedData;
     private bool _playGame;
-    private int _tipCount;
-    private Plane[]? _tipPlanes;
-    private bool _tipIsRun;
-    private bool _buyTipIsRun;
-    private Sequence _sequence;
-    private Tween _buyTweener;
+    private HintFingers? _hints;
+    private BoardSave? _boardSave;
 
-    public bool LoadedData => _loadedData;
+    public bool LoadedData => _boardSave?.Loaded ?? false;
 
-    public bool TipIsRun => _tipIsRun;
+    public bool TipIsRun => _hints?.TipIsRun ?? false;
 
-    public bool BuyTipIsRun => _buyTipIsRun;
+    public bool BuyTipIsRun => _hints?.BuyTipIsRun ?? false;
 
     /// <summary>The planes the running merge or sale hint points at.</summary>
-    public IReadOnlyList<Plane>? TipPlanes => _tipPlanes;
+    public IReadOnlyList<Plane>? TipPlanes => _hints?.TipPlanes;
 
     protected override void Awake()
     {
         base.Awake();
+        _hints = GameObject.AddComponent<HintFingers>();
+        _boardSave = new BoardSave(this);
         // a bootstrap that finds another one running removes itself
         new GameObject("GameMaster").AddComponent<GameMaster>();
     }
@@ -75,7 +71,7 @@ public sealed class HomeController : Singleton<HomeController>, ISavePart
         fingerBuy?.GameObject.SetActive(false);
         InitGame();
         LoadGame();
-        SaveSystem.Ins.Register(SavePart.Board, this);
+        SaveSystem.Ins.Register(SavePart.Board, _boardSave!);
         GetTip();
     }
 
@@ -102,29 +98,8 @@ public sealed class HomeController : Singleton<HomeController>, ISavePart
 
     internal void EndMerge() => _runningMerges = Math.Max(0, _runningMerges - 1);
 
-    /// <summary>The offered plane and its price; from unlocked level 6 the offer is drawn anew each time.</summary>
-    public void UpdatePrice()
-    {
-        var index = Utils.GetCurrentPlaneIndex();
-        var unlocked = GameData.Require().UnlockPlaneLevel;
-        if (unlocked >= 6)
-        {
-            var lv = EngineHost.Require().Random.Range(Math.Max(unlocked - 8, 1), unlocked - 4 + 1);
-            index = lv - 1;
-            Utils.SetCurrentPlaneIndex(index);
-        }
-
-        if (buyImage is not null)
-        {
-            buyImage.Sprite = PlaneSprite.Ins?.GetSpriteByIndex(index);
-            buyImage.Color = buyImage.Sprite is null ? Color.Clear : Color.White;
-        }
-
-        if (buyPrice is not null)
-        {
-            Utils.FormatCoin(buyPrice, Utils.GetPrice(index), 2);
-        }
-    }
+    /// <summary>The offered plane and its price on the buy button; from unlocked level 6 the offer is drawn anew each time.</summary>
+    public void UpdatePrice() => PlaneOffer.Show(PlaneOffer.Next(), buyImage, buyPrice);
 
     public void OnBuyClick()
     {
@@ -242,171 +217,21 @@ public sealed class HomeController : Singleton<HomeController>, ISavePart
     // ---- hint fingers
 
     /// <summary>Asks for a hint in 2 s; a newer request supersedes the pending ones.</summary>
-    public void GetTip() => StartCoroutine(TipCheck());
+    public void GetTip() => _hints?.GetTip();
 
-    private IEnumerator TipCheck()
-    {
-        _tipCount++;
-        yield return new WaitForSeconds(TipDelay);
-        _tipCount--;
-        if (_tipCount != 0 || _tipIsRun || _buyTipIsRun || !Utils.IsGuideDone() || _playGame)
-        {
-            yield break;
-        }
+    public bool CanBuyPlane() => PlaneOffer.CanBuy();
 
-        var board = ParkingManager.Ins;
-        if (board is null)
-        {
-            yield break;
-        }
+    public void HideTip(Plane? plane, bool comp) => _hints?.HideTip(plane, comp);
 
-        var pair = board.GetMergePlane();
-        _tipPlanes = pair;
-        if (pair is not null)
-        {
-            MergeTip(pair[0].Transform.Position, pair[1].Transform.Position);
-        }
-        else if (CanBuyPlane())
-        {
-            BuyTip();
-        }
-        else if (board.GetLowPlane() is { } low && deleteBin is not null)
-        {
-            _tipPlanes = [low];
-            MergeTip(low.Transform.Position, deleteBin.Position);
-        }
-    }
-
-    public bool CanBuyPlane() =>
-        GameData.Require().GetTotalCoin() >= Utils.GetPrice(Utils.GetCurrentPlaneIndex()) && ParkingManager.Ins?.GetEmptyPlace() is not null;
-
-    private void MergeTip(Vector3 from, Vector3 to)
-    {
-        if (_tipIsRun || fingerTip is null)
-        {
-            return;
-        }
-
-        _tipIsRun = true;
-        var finger = fingerTip;
-        finger.Position = from;
-        finger.GameObject.SetActive(true);
-        _sequence = Tween.Sequence()
-            .AppendCallback(() => finger.Position = from)
-            .Append(finger.DOMove(to, 0.8f).SetEase(Ease.InOutQuad))
-            .AppendInterval(0.1f)
-            .SetLoops(-1, LoopType.Restart)
-            .SetLink(finger.GameObject);
-    }
-
-    private void BuyTip()
-    {
-        if (_buyTipIsRun || fingerBuy is null)
-        {
-            return;
-        }
-
-        _buyTipIsRun = true;
-        fingerBuy.Transform.LocalScale = Vector3.One;
-        fingerBuy.GameObject.SetActive(true);
-        _buyTweener = fingerBuy.Transform.DOScale(new Vector3(0.8f, 0.8f, 1), 0.2f).SetLoops(-1, LoopType.Yoyo).SetLink(fingerBuy.GameObject);
-    }
-
-    public void HideTip(Plane? plane, bool comp)
-    {
-        if (!_tipIsRun)
-        {
-            return;
-        }
-
-        if (comp && _tipPlanes is not null && (plane is null || Array.IndexOf(_tipPlanes, plane) < 0))
-        {
-            return;
-        }
-
-        _sequence.Kill();
-        _tipIsRun = false;
-        fingerTip?.GameObject.SetActive(false);
-    }
-
-    public void HideBuyTip()
-    {
-        if (!_buyTipIsRun)
-        {
-            return;
-        }
-
-        _buyTweener.Kill();
-        _buyTipIsRun = false;
-        fingerBuy?.GameObject.SetActive(false);
-    }
+    public void HideBuyTip() => _hints?.HideBuyTip();
 
     // ---- saving
 
-    void ISavePart.Save() => SaveGame();
+    /// <summary>Writes the board under "saved_list_planes" (the save owner calls it with the rest of the progress).</summary>
+    public void SaveGame() => _boardSave?.Save();
 
-    /// <summary>
-    /// Writes the board under "saved_list_planes"; nothing before the board has been loaded. The save
-    /// owner calls it with the other parts of the progress, so the board reaches disk with the balances
-    /// it belongs to. A merge in its 0.4 s window is saved as done: the new plane on its place.
-    /// </summary>
-    public void SaveGame()
-    {
-        if (!_loadedData || ParkingManager.Ins is not { } board)
-        {
-            return;
-        }
-
-        var save = new SaveObject();
-        foreach (var place in board.places)
-        {
-            if (place.MergingPlane is { } merging)
-            {
-                save.ListPlanes.Add(new PlaneObject(merging.level + 1, place.GetPlaceIndex()));
-            }
-            else if (place.GetPlane() is { } plane)
-            {
-                save.ListPlanes.Add(new PlaneObject(plane.level, place.GetPlaceIndex()));
-            }
-        }
-
-        PlayerPrefsAES.SetString(SaveObject.Key, save.ToText());
-    }
-
-    /// <summary>Re-creates the saved planes (and with them the income per second); entries that do not fit are logged and dropped.</summary>
-    public void LoadGame()
-    {
-        var save = SaveObject.Parse(PlayerPrefsAES.GetString(SaveObject.Key, SaveObject.Empty));
-        var board = ParkingManager.Ins;
-        foreach (var p in save.ListPlanes)
-        {
-            var place = board?.GetPlace(p.ParkingIndex);
-            if (place is null)
-            {
-                Log.Error($"{SaveObject.Key}: no place {p.ParkingIndex} for the saved level-{p.Level} plane; dropped");
-            }
-            else if (p.Level < 1 || p.Level > PlaneSprite.MaxPlaneCount)
-            {
-                Log.Error($"{SaveObject.Key}: unknown plane level {p.Level} on place {p.ParkingIndex}; dropped");
-            }
-            else if (!place.IsEmpty())
-            {
-                Log.Error($"{SaveObject.Key}: place {p.ParkingIndex} is saved twice; the level-{p.Level} plane is dropped");
-            }
-            else
-            {
-                SpawnAPlane(p.Level - 1, place, false);
-            }
-        }
-
-        if (save.ListBoxes.Count > 0)
-        {
-            Log.Warning($"{SaveObject.Key}: {save.ListBoxes.Count} saved gift boxes wait for the gift boxes of a later build; not placed");
-        }
-
-        _loadedData = true;
-        Log.Info($"board: {board?.GetAllPlane().Count ?? 0} planes restored on {board?.places.Count ?? 0} places");
-    }
+    /// <summary>Re-creates the saved planes (and with them the income per second).</summary>
+    public void LoadGame() => _boardSave?.Load();
 
     // ---- battle
 
@@ -438,9 +263,11 @@ public sealed class HomeController : Singleton<HomeController>, ISavePart
 
     protected override void OnDestroy()
     {
-        SaveSystem.Leave(SavePart.Board, this);
-        _sequence.Kill();
-        _buyTweener.Kill();
+        if (_boardSave is not null)
+        {
+            SaveSystem.Leave(SavePart.Board, _boardSave);
+        }
+
         base.OnDestroy();
     }
 }
