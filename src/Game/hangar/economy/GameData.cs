@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using Engine;
@@ -28,9 +27,6 @@ public sealed class GameData : Singleton<GameData>, ISavePart
     /// <summary>Pacing counter per placement; starts empty at every launch and is never saved.</summary>
     public static JObject ChannelAdCount = new();
 
-    /// <summary>Time away from this many seconds on is paid by the offline dialog.</summary>
-    public const long OfflineMinSeconds = 300;
-
     private static JObject? _targetAdCount;
 
     public bool OfflineEarnShow;
@@ -55,8 +51,6 @@ public sealed class GameData : Singleton<GameData>, ISavePart
     // the latest wall-clock time seen, here or in an earlier run: a clock set back and forward again
     // must not pay the same time twice
     private long _latestTime;
-    // the save time the next offline check measures from: the stored one at launch, the pause's own after a pause
-    private long _awaySince;
     private bool _isLoaded;
     private JObject _planeConfig = new();
     private JObject _config = new();
@@ -85,8 +79,8 @@ public sealed class GameData : Singleton<GameData>, ISavePart
     /// <summary>The moment of the last save in Unix seconds: the base of offline earnings.</summary>
     public long OfflineTime => _offlineTime;
 
-    /// <summary>The latest wall-clock time the game has seen (Unix seconds), now included.</summary>
-    public long LatestTime => Math.Max(_latestTime, TimeUtil.Timestamp);
+    /// <summary>The latest wall-clock time the game has seen at a save, in this run or an earlier one (Unix seconds).</summary>
+    public long LatestSeenTime => _latestTime;
 
     public decimal GetTotalCoin() => _totalCoin;
 
@@ -195,13 +189,6 @@ public sealed class GameData : Singleton<GameData>, ISavePart
     {
         // the client may come up after the progress has loaded (the bootstrap is made by the home screen)
         ListenToConfig();
-        // the launch counts as a return; the home scene loaded again after a battle or a restart does not
-        var launch = EngineHost.Require().GetOrAddSystem(static _ => new LaunchMarker());
-        if (!launch.OfflineChecked)
-        {
-            launch.OfflineChecked = true;
-            StartOfflineCheck();
-        }
     }
 
     protected override void OnDestroy()
@@ -214,59 +201,6 @@ public sealed class GameData : Singleton<GameData>, ISavePart
 
         SaveSystem.Leave(SavePart.Progress, this);
         base.OnDestroy();
-    }
-
-    protected override void OnApplicationPause(bool paused)
-    {
-        if (paused)
-        {
-            // the save owner writes and flushes the progress right after the components heard of the pause
-            _awaySince = TimeUtil.Timestamp;
-        }
-        else
-        {
-            StartOfflineCheck();
-        }
-    }
-
-    /// <summary>
-    /// Offers the offline dialog when the player has been away five minutes or more, measured from the
-    /// last save, or from the latest time seen when the clock was set back; a clock set back gives a
-    /// negative time away, which pays nothing. The engine's own time
-    /// does not run while paused, so the income loop never pays that time as well.
-    /// </summary>
-    public void StartOfflineCheck()
-    {
-        if (_isLoaded)
-        {
-            StartCoroutine(OfflineCheck(_awaySince));
-        }
-    }
-
-    private IEnumerator OfflineCheck(long since)
-    {
-        yield return new WaitForSecondsRealtime(0.2f);
-        if (EngineHost.Require().Scenes.ActiveScene.Name == HomeController.PlayScene)
-        {
-            yield break;
-        }
-
-        // only time past the latest moment seen counts: a clock set back, then forward again, pays nothing twice
-        var away = TimeUtil.Timestamp - Math.Max(since, _latestTime);
-        if (away < OfflineMinSeconds)
-        {
-            yield break;
-        }
-
-        // a board without planes earned nothing: there is nothing to welcome the player back with
-        if (OfflineEarning.BaseAmount(EarningsController.Ins?.TotalEarnings ?? 0m, away, ConfigController.Config.offlineEarningRate) <= 0m)
-        {
-            Log.Info($"away {away} s with nothing earned: no offline dialog");
-            yield break;
-        }
-
-        // the guide's hints hide here once the guide exists
-        Timer.Schedule(this, OfflineEarnShow ? 1f : 0.5f, () => OfflineEarning.Show(away));
     }
 
     private static JObject ReadObject(string resource)
@@ -313,7 +247,6 @@ public sealed class GameData : Singleton<GameData>, ISavePart
 
         _totalCoin = SavedValue.ReadCoins(Defines.TotalCoin, 1000m, 0m);
         _offlineTime = SavedValue.ReadLong(Defines.OfflineTime, TimeUtil.Timestamp, 0);
-        _awaySince = _offlineTime;
         _latestTime = SavedValue.ReadLong(Defines.LatestTime, _offlineTime, 0);
         PlayLevel = SavedValue.ReadInt(Defines.PlayLevel, 1, 1);
         Shock = SavedValue.ReadBool(Defines.Shock, false);

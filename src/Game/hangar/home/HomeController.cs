@@ -57,6 +57,7 @@ public sealed class HomeController : Singleton<HomeController>
     {
         base.Awake();
         _hints = GameObject.AddComponent<HintFingers>();
+        GameObject.AddComponent<OfflineCheck>();
         _boardSave = new BoardSave(this);
         // a bootstrap that finds another one running removes itself
         new GameObject("GameMaster").AddComponent<GameMaster>();

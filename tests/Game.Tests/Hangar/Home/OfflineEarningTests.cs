@@ -152,7 +152,7 @@ public sealed class OfflineEarningTests
         world.Frames(2);
 
         world.Host.Pause();
-        world.Engine.Clock.Advance(TimeSpan.FromSeconds(GameData.OfflineMinSeconds - 1));
+        world.Engine.Clock.Advance(TimeSpan.FromSeconds(OfflineCheck.OfflineMinSeconds - 1));
         world.Host.Resume();
         world.Wait(2);
         Assert.Null(Dialog());
