@@ -25,6 +25,9 @@ public static class PublisherService
     /// <summary>How long a request may take before it counts as failed.</summary>
     public static TimeSpan RequestTimeout { get; set; } = TimeSpan.FromSeconds(15);
 
+    /// <summary>Largest answer read, as the service caps the bodies it reads; a longer one counts as failed.</summary>
+    public static int MaxAnswerBytes { get; set; } = 1 << 20;
+
     /// <summary>The address of a call: "Order.GetPayResult" → base + "order/getpayresult".</summary>
     public static Uri? AddressOf(string name)
     {
@@ -78,10 +81,11 @@ public static class PublisherService
 
         var body = EncodeBody(parameters);
         var timeout = RequestTimeout;
-        _ = SendAsync(address, body, timeout).ContinueWith(
+        var limit = MaxAnswerBytes;
+        _ = SendAsync(address, body, timeout, limit).ContinueWith(
             t => host.MainThread.Post(() =>
             {
-                var (result, error) = t.Result;
+                var (result, error) = t.IsCompletedSuccessfully ? t.Result : (null, "request failed");
                 callback?.Invoke(result, error);
             }),
             CancellationToken.None,
@@ -89,17 +93,29 @@ public static class PublisherService
             TaskScheduler.Default);
     }
 
-    private static async Task<(JToken?, string?)> SendAsync(Uri address, byte[] body, TimeSpan timeout)
+    private static async Task<(JToken?, string?)> SendAsync(Uri address, byte[] body, TimeSpan timeout, int limit)
     {
         try
         {
             using var cancel = new CancellationTokenSource(timeout);
-            using var content = new ByteArrayContent(body);
-            content.Headers.ContentType = new MediaTypeHeaderValue("application/json");
-            content.Headers.ContentEncoding.Add("deflate");
-            using var response = await _http.PostAsync(address, content, cancel.Token).ConfigureAwait(false);
-            var text = await response.Content.ReadAsStringAsync(cancel.Token).ConfigureAwait(false);
-            var (result, error) = DecodeAnswer(text);
+            using var request = new HttpRequestMessage(HttpMethod.Post, address) { Content = new ByteArrayContent(body) };
+            request.Content.Headers.ContentType = new MediaTypeHeaderValue("application/json");
+            request.Content.Headers.ContentEncoding.Add("deflate");
+            using var response = await _http.SendAsync(request, HttpCompletionOption.ResponseHeadersRead, cancel.Token).ConfigureAwait(false);
+            var charset = response.Content.Headers.ContentType?.CharSet;
+            var encoding = EncodingOf(charset);
+            if (encoding is null)
+            {
+                return (null, $"answer in an unknown character set \"{charset}\"");
+            }
+
+            var bytes = await ReadAnswerAsync(response.Content, limit, cancel.Token).ConfigureAwait(false);
+            if (bytes is null)
+            {
+                return (null, "answer too large");
+            }
+
+            var (result, error) = DecodeAnswer(encoding.GetString(bytes));
             if (error is null && !response.IsSuccessStatusCode)
             {
                 return (null, $"HTTP {(int)response.StatusCode}");
@@ -111,9 +127,54 @@ public static class PublisherService
         {
             return (null, "timed out");
         }
-        catch (HttpRequestException e)
+        catch (Exception e)
         {
+            // whatever went wrong, the caller hears of it as a failed request
             return (null, e.Message);
         }
+    }
+
+    // answers are UTF-8 unless the header names another character set; one nobody knows is unreadable
+    private static Encoding? EncodingOf(string? charset)
+    {
+        var name = charset?.Trim().Trim('"');
+        if (string.IsNullOrEmpty(name))
+        {
+            return Encoding.UTF8;
+        }
+
+        try
+        {
+            return Encoding.GetEncoding(name);
+        }
+        catch (ArgumentException)
+        {
+            return null;
+        }
+    }
+
+    // null when the answer runs past the limit
+    private static async Task<byte[]?> ReadAnswerAsync(HttpContent content, int limit, CancellationToken cancel)
+    {
+        if (content.Headers.ContentLength > limit)
+        {
+            return null;
+        }
+
+        await using var stream = await content.ReadAsStreamAsync(cancel).ConfigureAwait(false);
+        using var buffer = new MemoryStream();
+        var chunk = new byte[16 * 1024];
+        int read;
+        while ((read = await stream.ReadAsync(chunk, cancel).ConfigureAwait(false)) > 0)
+        {
+            if (buffer.Length + read > limit)
+            {
+                return null;
+            }
+
+            buffer.Write(chunk, 0, read);
+        }
+
+        return buffer.ToArray();
     }
 }

@@ -63,7 +63,8 @@ public sealed class NimboCenterTests
         Assert.Equal(120, service.Store.LogEntries().Count);
     }
 
-    public static TheoryData<string> Faults => ["down", nameof(FaultyService.Fault.ServerError), nameof(FaultyService.Fault.NotJson), nameof(FaultyService.Fault.ErrorText), nameof(FaultyService.Fault.Slow)];
+    public static TheoryData<string> Faults => ["down", nameof(FaultyService.Fault.ServerError), nameof(FaultyService.Fault.NotJson), nameof(FaultyService.Fault.ErrorText), nameof(FaultyService.Fault.Slow),
+        nameof(FaultyService.Fault.UnknownCharset), nameof(FaultyService.Fault.HugeAnswer)];
 
     [Theory]
     [MemberData(nameof(Faults))]
