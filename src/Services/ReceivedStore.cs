@@ -31,6 +31,8 @@ public sealed class ReceivedStore : IDisposable
         _connection.Open();
         Execute("""
             PRAGMA journal_mode = WAL;
+            PRAGMA synchronous = NORMAL;
+            PRAGMA journal_size_limit = 8388608;
             CREATE TABLE IF NOT EXISTS uploads (id INTEGER PRIMARY KEY, received INTEGER NOT NULL, app_id TEXT NOT NULL,
                 udid TEXT, pkg_type TEXT, pkg_version TEXT, info TEXT, sent_time INTEGER, count INTEGER NOT NULL);
             CREATE TABLE IF NOT EXISTS logs (id INTEGER PRIMARY KEY, upload_id INTEGER NOT NULL REFERENCES uploads(id),
