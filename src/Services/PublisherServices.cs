@@ -52,7 +52,7 @@ public sealed class PublisherServices : IAsyncDisposable
             k.Limits.MaxRequestBufferSize = 64 * 1024;
             k.AddServerHeader = false;
         });
-        var store = new ReceivedStore(options.DataPath);
+        var store = new ReceivedStore(options.DataPath, options.Log);
         var writes = new WriteQueue();
         try
         {
