@@ -19,8 +19,38 @@ public static class PublisherService
 
     private static readonly HttpClient _http = new() { Timeout = Timeout.InfiniteTimeSpan };
 
-    /// <summary>The API base address; null when no service is configured (every request then fails at once).</summary>
-    public static Uri? BaseAddress { get; set; }
+    public const string NoService = "no publisher service address";
+
+    private static Uri? _address;
+    private static Task<Uri?>? _starting;
+
+    /// <summary>
+    /// The API base address; null when no service is configured (every request then fails at once) or
+    /// while it is still starting. Setting it forgets a start that was awaited.
+    /// </summary>
+    public static Uri? BaseAddress
+    {
+        get => _address ?? (_starting is { IsCompletedSuccessfully: true } up ? up.Result : null);
+        set
+        {
+            _address = value;
+            _starting = null;
+        }
+    }
+
+    /// <summary>True while the service named by <see cref="StartingAt"/> is not up yet.</summary>
+    public static bool IsStarting => _address is null && _starting is { IsCompleted: false };
+
+    /// <summary>
+    /// A service that is still starting and gives its address when up (null if it did not start).
+    /// Requests made meanwhile wait for it within their timeout, as they would for a slow service.
+    /// </summary>
+    public static void StartingAt(Task<Uri?> address)
+    {
+        ArgumentNullException.ThrowIfNull(address);
+        _address = null;
+        _starting = address;
+    }
 
     /// <summary>How long a request may take before it counts as failed.</summary>
     public static TimeSpan RequestTimeout { get; set; } = TimeSpan.FromSeconds(15);
@@ -32,12 +62,11 @@ public static class PublisherService
     public static Uri? AddressOf(string name)
     {
         ArgumentNullException.ThrowIfNull(name);
-        var root = BaseAddress;
-        if (root is null)
-        {
-            return null;
-        }
+        return BaseAddress is { } root ? Combine(root, name) : null;
+    }
 
+    private static Uri? Combine(Uri root, string name)
+    {
         var text = root.ToString();
         return new Uri(text.EndsWith('/') ? text : text + "/").TryCombine(name.ToLowerInvariant().Replace('.', '/'));
     }
@@ -73,16 +102,18 @@ public static class PublisherService
     {
         var host = EngineHost.Require();
         var address = AddressOf(name);
-        if (address is null)
+        var starting = IsStarting ? _starting : null;
+        if (address is null && starting is null)
         {
-            host.MainThread.Post(() => callback?.Invoke(null, "no publisher service address"));
+            host.MainThread.Post(() => callback?.Invoke(null, NoService));
             return;
         }
 
         var body = EncodeBody(parameters);
         var timeout = RequestTimeout;
         var limit = MaxAnswerBytes;
-        _ = SendAsync(address, body, timeout, limit).ContinueWith(
+        var sending = address is not null ? SendAsync(address, body, timeout, limit) : SendWhenUpAsync(starting!, name, body, timeout, limit);
+        _ = sending.ContinueWith(
             t => host.MainThread.Post(() =>
             {
                 var (result, error) = t.IsCompletedSuccessfully ? t.Result : (null, "request failed");
@@ -91,6 +122,29 @@ public static class PublisherService
             CancellationToken.None,
             TaskContinuationOptions.ExecuteSynchronously,
             TaskScheduler.Default);
+    }
+
+    private static async Task<(JToken?, string?)> SendWhenUpAsync(Task<Uri?> starting, string name, byte[] body, TimeSpan timeout, int limit)
+    {
+        var waited = System.Diagnostics.Stopwatch.StartNew();
+        try
+        {
+            await starting.WaitAsync(timeout).ConfigureAwait(false);
+        }
+        catch (TimeoutException)
+        {
+            return (null, "timed out");
+        }
+        catch (Exception)
+        {
+            return (null, NoService);
+        }
+
+        var address = starting.Result is { } root ? Combine(root, name) : null;
+        var left = timeout - waited.Elapsed;
+        return address is null ? (null, NoService)
+            : left <= TimeSpan.Zero ? (null, "timed out")
+            : await SendAsync(address, body, left, limit).ConfigureAwait(false);
     }
 
     private static async Task<(JToken?, string?)> SendAsync(Uri address, byte[] body, TimeSpan timeout, int limit)
