@@ -8,16 +8,18 @@ namespace Desktop;
 /// <summary>
 /// Plugs the desktop's platform into the game: the native side (answering on its own thread, adverts
 /// drawn in-game) and the publisher service, started in-process on 127.0.0.1 with a free port unless a
-/// setting names another address. The service starts beside the first frames, not before them: requests
-/// made meanwhile wait for it as for a slow service. A service that cannot start leaves the game without
+/// setting names another address. The service starts once the first frame is on screen, on a thread of
+/// its own: requests made meanwhile wait for it as for a slow service. A service that cannot start leaves the game without
 /// one; the game keeps working.
 /// </summary>
 internal sealed class DesktopPlatform : IDisposable
 {
     private readonly DesktopNativeRuntime _native;
-    private readonly Task<PublisherServices?>? _services;
+    private readonly TaskCompletionSource<PublisherServices?>? _services;
+    private Task<PublisherServices?>? _starting;
+    private bool _disposed;
 
-    private DesktopPlatform(DesktopNativeRuntime native, Task<PublisherServices?>? services)
+    private DesktopPlatform(DesktopNativeRuntime native, TaskCompletionSource<PublisherServices?>? services)
     {
         _native = native;
         _services = services;
@@ -34,22 +36,45 @@ internal sealed class DesktopPlatform : IDisposable
             return new DesktopPlatform(native, null);
         }
 
-        var services = Task.Run(() => StartServicesAsync(Path.Combine(dataDir, "services")));
-        PublisherService.StartingAt(services.ContinueWith(t => t.Result?.BaseAddress, CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default));
-        return new DesktopPlatform(native, services);
+        var platform = new DesktopPlatform(native, new TaskCompletionSource<PublisherServices?>(TaskCreationOptions.RunContinuationsAsynchronously));
+        PublisherService.StartingAt(platform._services!.Task.ContinueWith(t => t.Result?.BaseAddress, CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default));
+
+        // the first frame has the machine to itself: posted from the first frame's queue, the start
+        // runs in the second frame, on a thread of its own
+        var folder = Path.Combine(dataDir, "services");
+        host.MainThread.Post(() => host.MainThread.Post(() => platform.StartServices(folder)));
+        return platform;
     }
 
     public void Dispose()
     {
+        _disposed = true;
         NativePlatform.Runtime = null;
         PublisherService.BaseAddress = null;
         _native.Dispose();
+        if (_starting is null)
+        {
+            // the run ended before the service was asked to start: it is not started now
+            _services?.TrySetResult(null);
+            return;
+        }
 
-        // a run shorter than the service's start waits for it, so what it began is finished and closed
-        if (_services?.GetAwaiter().GetResult() is { } services)
+        // a start under way is waited for, so what it began is finished and closed
+        if (_starting.GetAwaiter().GetResult() is { } services)
         {
             services.DisposeAsync().AsTask().GetAwaiter().GetResult();
         }
+    }
+
+    private void StartServices(string folder)
+    {
+        if (_disposed || _services is null)
+        {
+            return;
+        }
+
+        _starting = Task.Run(() => StartServicesAsync(folder));
+        _starting.ContinueWith(t => _services.TrySetResult(t.Result), CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
     }
 
     private static async Task<PublisherServices?> StartServicesAsync(string folder)
