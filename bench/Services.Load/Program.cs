@@ -31,8 +31,11 @@ public static class Program
                 Log = line => Interlocked.Increment(ref refusals),
             });
             using var http = new HttpClient(new SocketsHttpHandler { MaxConnectionsPerServer = int.MaxValue }) { Timeout = Timeout.InfiniteTimeSpan };
+
+            // the game beats through a client of its own
+            using var game = new HttpClient { Timeout = Timeout.InfiniteTimeSpan };
             var alive = Deflate("{\"P\":{\"sessionId\":\"load\"}}");
-            await Post(http, service.BaseAddress, "report/alive", alive, "deflate", _gameTimeout);
+            await Post(game, service.BaseAddress, "report/alive", alive, "deflate", _gameTimeout);
             var before = DatabaseBytes(data);
 
             using var stop = new CancellationTokenSource();
@@ -43,7 +46,7 @@ public static class Program
                 while (!stop.IsCancellationRequested)
                 {
                     var watch = Stopwatch.StartNew();
-                    var (status, _) = await Post(http, service.BaseAddress, "report/alive", alive, "deflate", _gameTimeout);
+                    var (status, _) = await Post(game, service.BaseAddress, "report/alive", alive, "deflate", _gameTimeout);
                     lock (beats)
                     {
                         beats.Add((watch.Elapsed.TotalMilliseconds, status == 200));
@@ -84,7 +87,7 @@ public static class Program
             }
 
             var ms = seen.Where(b => b.Ok).Select(b => b.Ms).Order().ToList();
-            Console.WriteLine($"  heartbeats during the load: {seen.Count} sent, {seen.Count(b => !b.Ok)} failed or timed out; latency p50 {Pct(ms, 0.5):F1} ms, p95 {Pct(ms, 0.95):F1} ms, max {(ms.Count > 0 ? ms[^1] : 0):F1} ms");
+            Console.WriteLine($"  heartbeats during the load: {seen.Count} sent, {seen.Count(b => !b.Ok)} failed or timed out; latency p50 {Pct(ms, 0.5):F1} ms, p95 {Pct(ms, 0.95):F1} ms, max {(ms.Count > 0 ? ms[^1] : 0):F1} ms (beat {seen.FindIndex(b => b.Ms == ms[^1]) + 1})");
 
             var bomb = Deflate("{\"P\":{\"appId\":\"app\",\"logs\":[" + string.Join(',', Enumerable.Repeat("{}", 349_001)) + "]}}");
             var rowsBefore = service.Store.LogEntries().Count;
