@@ -175,6 +175,46 @@ internal sealed class DesktopBridge : INativeObject, IDisposable
         return false;
     }
 
+    // a refused call still answers the callback ids it carries, with nothing: the game reads a failure
+    // and is not left waiting (a refused init would stop the game's start)
+    private object? RefusedAnswering(string function, object?[] args, params int[] idsAt)
+    {
+        Refused(function, args);
+        foreach (var at in idsAt)
+        {
+            if (args.Length > at && args[at] is int id)
+            {
+                Answer(id, "");
+            }
+        }
+
+        return null;
+    }
+
+    // Answers an advert's two ids exactly once each, start before finish: a finish without a start
+    // (adverts off, another advert on show) answers the start with nothing first.
+    private (Action Started, Action<string> Finished) AnswerOnce(int start, int finish)
+    {
+        var started = 0;
+        var finished = 0;
+        void Start(string content)
+        {
+            if (Interlocked.Exchange(ref started, 1) == 0)
+            {
+                Answer(start, content);
+            }
+        }
+
+        return (() => Start("{}"), content =>
+        {
+            if (Interlocked.Exchange(ref finished, 1) == 0)
+            {
+                Start("");
+                Answer(finish, content);
+            }
+        });
+    }
+
     private object? SetCallback(object?[] args)
     {
         if (args is not [INativeCallback cb] || cb.InterfaceName != DesktopNativeRuntime.CallbackInterfaceName)
@@ -191,8 +231,7 @@ internal sealed class DesktopBridge : INativeObject, IDisposable
     {
         if (args is not [int id])
         {
-            Refused("init", args);
-            return null;
+            return RefusedAnswering("init", args, 0);
         }
 
         var deviceId = DeviceId();
@@ -384,21 +423,21 @@ internal sealed class DesktopBridge : INativeObject, IDisposable
     {
         if (args is not [string placement, int start, int finish])
         {
-            Refused("showVideoAds", args);
-            return null;
+            return RefusedAnswering("showVideoAds", args, 1, 2);
         }
 
+        var (started, finished) = AnswerOnce(start, finish);
         if (!_settings.AdsEnabled)
         {
-            Answer(finish, new JObject { ["Status"] = false }.ToString());
+            finished(new JObject { ["Status"] = false }.ToString());
             return null;
         }
 
         // the screen lives on the main thread; its answers go back out through the native thread
         _host.MainThread.Post(() => _adverts.ShowVideo(
             placement,
-            () => Answer(start, "{}"),
-            watched => Answer(finish, new JObject { ["Status"] = watched }.ToString())));
+            started,
+            watched => finished(new JObject { ["Status"] = watched }.ToString())));
         return null;
     }
 
@@ -406,17 +445,17 @@ internal sealed class DesktopBridge : INativeObject, IDisposable
     {
         if (args is not [string placement, int start, int finish])
         {
-            Refused("showInterAds", args);
-            return null;
+            return RefusedAnswering("showInterAds", args, 1, 2);
         }
 
+        var (started, finished) = AnswerOnce(start, finish);
         if (!_settings.AdsEnabled || _removeAds)
         {
-            Answer(finish, "{}");
+            finished("{}");
             return null;
         }
 
-        _host.MainThread.Post(() => _adverts.ShowInterstitial(placement, () => Answer(start, "{}"), () => Answer(finish, "{}")));
+        _host.MainThread.Post(() => _adverts.ShowInterstitial(placement, started, () => finished("{}")));
         return null;
     }
 

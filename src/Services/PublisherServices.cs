@@ -19,10 +19,12 @@ namespace Services;
 public sealed class PublisherServices : IAsyncDisposable
 {
     private readonly WebApplication _app;
+    private readonly WriteQueue _writes;
 
-    private PublisherServices(WebApplication app, ReceivedStore store, Uri baseAddress)
+    private PublisherServices(WebApplication app, ReceivedStore store, WriteQueue writes, Uri baseAddress)
     {
         _app = app;
+        _writes = writes;
         Store = store;
         BaseAddress = baseAddress;
     }
@@ -45,48 +47,91 @@ public sealed class PublisherServices : IAsyncDisposable
         {
             k.Listen(IPAddress.Loopback, options.Port);
             k.Limits.MaxRequestBodySize = options.MaxBodyBytes;
+
+            // bodies waiting for an upload slot stay in the sender's socket, not in our memory
+            k.Limits.MaxRequestBufferSize = 64 * 1024;
             k.AddServerHeader = false;
         });
-        var store = new ReceivedStore(options.DataPath);
-        var app = builder.Build();
-        Map(app, options, store);
-        await app.StartAsync(cancel).ConfigureAwait(false);
-        var address = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First();
-        var root = new Uri(address.TrimEnd('/') + "/api/");
-        options.Log?.Invoke("services: listening on " + root);
-        return new PublisherServices(app, store, root);
+        var store = new ReceivedStore(options.DataPath, options.Log);
+        var writes = new WriteQueue();
+        try
+        {
+            var app = builder.Build();
+            Map(app, options, store, writes);
+            await app.StartAsync(cancel).ConfigureAwait(false);
+            var address = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First();
+            var root = new Uri(address.TrimEnd('/') + "/api/");
+            options.Log?.Invoke("services: listening on " + root);
+            return new PublisherServices(app, store, writes, root);
+        }
+        catch
+        {
+            writes.Dispose();
+            store.Dispose();
+            throw;
+        }
     }
 
     public async ValueTask DisposeAsync()
     {
         await _app.StopAsync().ConfigureAwait(false);
         await _app.DisposeAsync().ConfigureAwait(false);
+        _writes.Dispose();
         Store.Dispose();
     }
 
-    private static void Map(WebApplication app, ServiceOptions options, ReceivedStore store)
+    private static void Map(WebApplication app, ServiceOptions options, ReceivedStore store, WriteQueue writes)
     {
         var config = options.ServerConfig ?? ReadServerConfig(options);
+        var uploads = new SemaphoreSlim(Math.Max(1, options.UploadSlots));
+
+        // whatever fails inside a call is still answered in the protocol's form, and logged
+        app.Use(async (context, next) =>
+        {
+            try
+            {
+                await next(context).ConfigureAwait(false);
+            }
+            catch (Exception e) when (!context.Response.HasStarted && !context.RequestAborted.IsCancellationRequested)
+            {
+                options.Log?.Invoke($"services: {context.Request.Path} failed: {e.GetType().Name}: {e.Message}");
+                context.Response.Clear();
+                await PublisherRequest.Error("internal error", StatusCodes.Status500InternalServerError).ExecuteAsync(context).ConfigureAwait(false);
+            }
+        });
         app.MapPost("/api/report/upload", async (HttpRequest request) =>
         {
-            var (p, error) = await PublisherRequest.ReadAsync(request, options.MaxBodyBytes).ConfigureAwait(false);
-            if (p is null)
+            await uploads.WaitAsync(request.HttpContext.RequestAborted).ConfigureAwait(false);
+            try
             {
-                return Refuse(options, "report/upload", error!);
-            }
+                var (p, error) = await PublisherRequest.ReadAsync(request, options.MaxBodyBytes).ConfigureAwait(false);
+                if (p is null)
+                {
+                    return Refuse(options, "report/upload", error!);
+                }
 
-            if (p["appId"] is not JsonValue appValue || !appValue.TryGetValue<string>(out var appId) || appId.Length == 0)
+                if (p["appId"] is not JsonValue appValue || !appValue.TryGetValue<string>(out var appId) || appId.Length == 0)
+                {
+                    return Refuse(options, "report/upload", "appId missing");
+                }
+
+                if (p["logs"] is not JsonArray logs)
+                {
+                    return Refuse(options, "report/upload", "logs is not an array");
+                }
+
+                if (logs.Count > options.MaxLogEntries)
+                {
+                    return Refuse(options, "report/upload", $"more than {options.MaxLogEntries} log entries");
+                }
+
+                var count = await writes.Run(urgent: false, () => store.RecordUpload(appId, p, logs)).ConfigureAwait(false);
+                return PublisherRequest.Ok(new JsonObject { ["received"] = count });
+            }
+            finally
             {
-                return Refuse(options, "report/upload", "appId missing");
+                uploads.Release();
             }
-
-            if (p["logs"] is not JsonArray logs)
-            {
-                return Refuse(options, "report/upload", "logs is not an array");
-            }
-
-            var count = store.RecordUpload(appId, p, logs);
-            return PublisherRequest.Ok(new JsonObject { ["received"] = count });
         });
         app.MapPost("/api/report/alive", async (HttpRequest request) =>
         {
@@ -101,7 +146,7 @@ public sealed class PublisherServices : IAsyncDisposable
                 return Refuse(options, "report/alive", "sessionId missing");
             }
 
-            store.RecordAlive(session);
+            await writes.Run(urgent: true, () => store.RecordAlive(session)).ConfigureAwait(false);
             return PublisherRequest.Ok(new JsonObject());
         });
         app.MapPost("/api/app/config", async (HttpRequest request) =>
@@ -112,7 +157,7 @@ public sealed class PublisherServices : IAsyncDisposable
                 return Refuse(options, "app/config", error!);
             }
 
-            store.RecordConfigRequest(p);
+            await writes.Run(urgent: true, () => store.RecordConfigRequest(p)).ConfigureAwait(false);
             return PublisherRequest.Ok(new JsonObject
             {
                 ["config"] = config.DeepClone(),

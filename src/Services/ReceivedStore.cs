@@ -11,33 +11,50 @@ namespace Services;
 /// </summary>
 public sealed class ReceivedStore : IDisposable
 {
+    /// <summary>The store's file in the data folder.</summary>
+    public const string FileName = "services.db";
+
+    private const int SqliteCorrupt = 11;
+    private const int SqliteNotADatabase = 26;
+
     private readonly Lock _gate = new();
     private readonly SqliteConnection _connection;
 
-    public ReceivedStore(string? dataPath)
+    /// <summary>
+    /// Opens the store; a file that is not a database or is damaged is moved aside (with its journal)
+    /// and a new one started. A store that cannot be used at all (an unwritable folder, a full disk)
+    /// throws <see cref="IOException"/>.
+    /// </summary>
+    public ReceivedStore(string? dataPath, Action<string>? log = null)
     {
-        string source;
         if (dataPath is null)
         {
-            source = "Data Source=received-" + Guid.NewGuid().ToString("N") + ";Mode=Memory;Cache=Shared";
-        }
-        else
-        {
-            Directory.CreateDirectory(dataPath);
-            source = new SqliteConnectionStringBuilder { DataSource = Path.Combine(dataPath, "services.db") }.ToString();
+            _connection = Open("Data Source=received-" + Guid.NewGuid().ToString("N") + ";Mode=Memory;Cache=Shared");
+            return;
         }
 
-        _connection = new SqliteConnection(source);
-        _connection.Open();
-        Execute("""
-            PRAGMA journal_mode = WAL;
-            CREATE TABLE IF NOT EXISTS uploads (id INTEGER PRIMARY KEY, received INTEGER NOT NULL, app_id TEXT NOT NULL,
-                udid TEXT, pkg_type TEXT, pkg_version TEXT, info TEXT, sent_time INTEGER, count INTEGER NOT NULL);
-            CREATE TABLE IF NOT EXISTS logs (id INTEGER PRIMARY KEY, upload_id INTEGER NOT NULL REFERENCES uploads(id),
-                type TEXT, sid TEXT, time INTEGER, entry TEXT NOT NULL);
-            CREATE TABLE IF NOT EXISTS alive (id INTEGER PRIMARY KEY, received INTEGER NOT NULL, session_id TEXT NOT NULL);
-            CREATE TABLE IF NOT EXISTS config_requests (id INTEGER PRIMARY KEY, received INTEGER NOT NULL, app_id TEXT, udid TEXT, session_id TEXT);
-            """);
+        Directory.CreateDirectory(dataPath);
+        var file = Path.Combine(dataPath, FileName);
+
+        // one long-lived connection: pooling would keep a damaged file open behind our back
+        var source = new SqliteConnectionStringBuilder { DataSource = file, Pooling = false }.ToString();
+        try
+        {
+            try
+            {
+                _connection = Open(source);
+            }
+            catch (SqliteException e) when (e.SqliteErrorCode is SqliteNotADatabase or SqliteCorrupt)
+            {
+                var aside = MoveAside(file);
+                log?.Invoke($"services: {FileName} is damaged ({e.Message}); kept as {Path.GetFileName(aside)}, a new one is started");
+                _connection = Open(source);
+            }
+        }
+        catch (SqliteException e)
+        {
+            throw new IOException($"{file} cannot be used: {e.Message}", e);
+        }
     }
 
     public int RecordUpload(string appId, JsonObject p, JsonArray logs)
@@ -117,6 +134,63 @@ public sealed class ReceivedStore : IDisposable
 
     public void Dispose() => _connection.Dispose();
 
+    private static SqliteConnection Open(string source)
+    {
+        var connection = new SqliteConnection(source);
+        try
+        {
+            connection.Open();
+            Execute(connection, """
+                PRAGMA journal_mode = WAL;
+                PRAGMA synchronous = NORMAL;
+                PRAGMA journal_size_limit = 8388608;
+                CREATE TABLE IF NOT EXISTS uploads (id INTEGER PRIMARY KEY, received INTEGER NOT NULL, app_id TEXT NOT NULL,
+                    udid TEXT, pkg_type TEXT, pkg_version TEXT, info TEXT, sent_time INTEGER, count INTEGER NOT NULL);
+                CREATE TABLE IF NOT EXISTS logs (id INTEGER PRIMARY KEY, upload_id INTEGER NOT NULL REFERENCES uploads(id),
+                    type TEXT, sid TEXT, time INTEGER, entry TEXT NOT NULL);
+                CREATE TABLE IF NOT EXISTS alive (id INTEGER PRIMARY KEY, received INTEGER NOT NULL, session_id TEXT NOT NULL);
+                CREATE TABLE IF NOT EXISTS config_requests (id INTEGER PRIMARY KEY, received INTEGER NOT NULL, app_id TEXT, udid TEXT, session_id TEXT);
+                """);
+            return connection;
+        }
+        catch
+        {
+            connection.Dispose();
+            throw;
+        }
+    }
+
+    // the damaged file and its journal keep their contents under a dated name beside the new store
+    private static string MoveAside(string file)
+    {
+        var aside = file + ".damaged-" + DateTimeOffset.UtcNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+        var n = 1;
+        while (File.Exists(aside) || Directory.Exists(aside))
+        {
+            aside = file + ".damaged-" + DateTimeOffset.UtcNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture) + "-" + n++.ToString(CultureInfo.InvariantCulture);
+        }
+
+        try
+        {
+            File.Move(file, aside);
+            foreach (var journal in new[] { "-wal", "-journal" })
+            {
+                if (File.Exists(file + journal))
+                {
+                    File.Move(file + journal, aside + journal);
+                }
+            }
+
+            File.Delete(file + "-shm");
+        }
+        catch (UnauthorizedAccessException e)
+        {
+            throw new IOException($"{file} is damaged and cannot be moved aside: {e.Message}", e);
+        }
+
+        return aside;
+    }
+
     private List<string> Texts(string sql)
     {
         lock (_gate)
@@ -134,9 +208,9 @@ public sealed class ReceivedStore : IDisposable
         }
     }
 
-    private void Execute(string sql)
+    private static void Execute(SqliteConnection connection, string sql)
     {
-        using var command = _connection.CreateCommand();
+        using var command = connection.CreateCommand();
         command.CommandText = sql;
         command.ExecuteNonQuery();
     }

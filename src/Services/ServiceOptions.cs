@@ -20,6 +20,12 @@ public sealed class ServiceOptions
     /// <summary>Largest request body accepted, compressed and inflated.</summary>
     public int MaxBodyBytes { get; init; } = 1 << 20;
 
+    /// <summary>Most log entries one upload may carry.</summary>
+    public int MaxLogEntries { get; init; } = 50;
+
+    /// <summary>Uploads read and stored at once; the rest wait their turn, so a burst cannot fill the memory or starve the heartbeat.</summary>
+    public int UploadSlots { get; init; } = 4;
+
     /// <summary>Receives the service's own log lines (bad requests, start); null drops them.</summary>
     public Action<string>? Log { get; init; }
 }

@@ -11,6 +11,7 @@ public sealed class ServiceTests : IAsyncLifetime
 {
     private readonly string _data = Directory.CreateTempSubdirectory("hm-services-").FullName;
     private readonly HttpClient _http = new();
+    private readonly List<string> _logged = [];
     private PublisherServices? _service;
 
     private PublisherServices Service => _service!;
@@ -21,6 +22,13 @@ public sealed class ServiceTests : IAsyncLifetime
         HeartbeatInterval = 45,
         ServerConfig = new JsonObject { ["SupportFeedback"] = false, ["ChannelAd"] = new JsonObject { ["merge"] = 3 } },
         MaxBodyBytes = 64 * 1024,
+        Log = line =>
+        {
+            lock (_logged)
+            {
+                _logged.Add(line);
+            }
+        },
     });
 
     public async Task DisposeAsync()
@@ -93,6 +101,19 @@ public sealed class ServiceTests : IAsyncLifetime
         { "report/alive", Deflate("{\"P\":{\"sessionId\":\"\"}}"), "deflate" },
         { "report/alive", Deflate("{\"P\":{\"sessionId\":null}}"), "deflate" },
         { "app/config", Deflate("\"P\""), "deflate" },
+        { "report/upload", Deflate("{\"P\":{\"appId\":\"a\",\"logs\":[" + string.Join(',', Enumerable.Repeat("{}", 51)) + "]}}"), "deflate" },
+        { "report/upload", Deflate("{\"P\":{\"appId\":\"a\",\"logs\":[" + string.Join(',', Enumerable.Repeat("{}", 20_000)) + "]}}"), "deflate" },
+        { "report/upload", Deflate("{\"P\":{\"appId\":\"a\",\"logs\":[\"" + new string('x', 20 << 20) + "\"]}}"), "deflate" },
+        { "report/upload", Deflate([.. "{\"P\":{\"appId\":\""u8, 0xFF, 0xFE, .. "\",\"logs\":[]}}"u8]), "deflate" },
+        { "report/upload", Deflate([.. "{\"P\":{\"appId\":\"a\",\"logs\":[{\"t\":\""u8, 0xC3, .. "\"}]}}"u8]), "deflate" },
+        { "report/upload", Deflate([.. "{\"P\":{\""u8, 0xED, 0xA0, 0x80, .. "\":1,\"appId\":\"a\",\"logs\":[]}}"u8]), "deflate" },
+        { "report/upload", Deflate("{\"P\":{\"appId\":\"\\ud800\",\"logs\":[]}}"), "deflate" },
+        { "report/upload", Deflate("{\"P\":{\"appId\":\"a\",\"logs\":[{\"t\":\"\\udc00x\"}]}}"), "deflate" },
+        { "report/upload", Deflate("{\"P\":{\"appId\":\"a\",\"appId\":\"b\",\"logs\":[]}}"), "deflate" },
+        { "report/upload", Deflate("{\"P\":{\"appId\":\"a\",\"logs\":[{\"t\":1,\"t\":2}]}}"), "deflate" },
+        { "report/upload", Deflate("{\"P\":{\"appId\":\"a\",\"logs\":[]},\"P\":{}}"), "deflate" },
+        { "report/alive", Deflate("{\"P\":{\"sessionId\":\"\\ud800\"}}"), "deflate" },
+        { "app/config", Deflate("{\"P\":{\"udid\":\"a\",\"udid\":\"b\"}}"), "deflate" },
     };
 
     [Theory]
@@ -101,10 +122,32 @@ public sealed class ServiceTests : IAsyncLifetime
     {
         var (status, answer) = await Post(call, body, encoding);
         Assert.Equal(HttpStatusCode.BadRequest, status);
-        Assert.False(string.IsNullOrEmpty(answer["E"]!.GetValue<string>()));
+        var error = answer["E"]!.GetValue<string>();
+        Assert.False(string.IsNullOrEmpty(error));
+        lock (_logged)
+        {
+            Assert.Contains(_logged, l => l.Contains("refused: " + error, StringComparison.Ordinal));
+        }
+
         Assert.Empty(Service.Store.Uploads());
         Assert.Empty(Service.Store.AliveSessions());
         Assert.Equal(0, Service.Store.ConfigRequests());
+    }
+
+    [Theory]
+    [InlineData("identity")]
+    [InlineData("deflate")]
+    public async Task A_body_sent_in_chunks_past_the_limit_is_refused_in_the_protocols_form(string encoding)
+    {
+        var text = "{\"P\":{\"appId\":\"a\",\"logs\":[\"" + new string('x', 100_000) + "\"]}}";
+        var body = encoding == "deflate" ? Deflate(new string('y', 200_000) + text) : Encoding.UTF8.GetBytes(text);
+        using var request = new HttpRequestMessage(HttpMethod.Post, new Uri(Service.BaseAddress, "report/upload")) { Content = new ByteArrayContent(body) };
+        request.Headers.TransferEncodingChunked = true;
+        request.Content.Headers.ContentEncoding.Add(encoding);
+        using var response = await _http.SendAsync(request);
+        Assert.Equal(HttpStatusCode.BadRequest, response.StatusCode);
+        Assert.Equal("body too large", JsonNode.Parse(await response.Content.ReadAsStringAsync())!["E"]!.GetValue<string>());
+        Assert.Empty(Service.Store.Uploads());
     }
 
     [Fact]
@@ -124,12 +167,14 @@ public sealed class ServiceTests : IAsyncLifetime
         Assert.Equal(["s9"], Service.Store.AliveSessions());
     }
 
-    private static byte[] Deflate(string text)
+    private static byte[] Deflate(string text) => Deflate(Encoding.UTF8.GetBytes(text));
+
+    private static byte[] Deflate(byte[] bytes)
     {
         using var buffer = new MemoryStream();
         using (var deflate = new DeflateStream(buffer, CompressionLevel.Optimal, leaveOpen: true))
         {
-            deflate.Write(Encoding.UTF8.GetBytes(text));
+            deflate.Write(bytes);
         }
 
         return buffer.ToArray();

@@ -8,15 +8,18 @@ namespace Desktop;
 /// <summary>
 /// Plugs the desktop's platform into the game: the native side (answering on its own thread, adverts
 /// drawn in-game) and the publisher service, started in-process on 127.0.0.1 with a free port unless a
-/// setting names another address. A service that cannot start leaves the game without one; the game
-/// keeps working.
+/// setting names another address. The service starts once the first frame is on screen, on a thread of
+/// its own: requests made meanwhile wait for it as for a slow service. A service that cannot start leaves the game without
+/// one; the game keeps working.
 /// </summary>
 internal sealed class DesktopPlatform : IDisposable
 {
     private readonly DesktopNativeRuntime _native;
-    private readonly PublisherServices? _services;
+    private readonly TaskCompletionSource<PublisherServices?>? _services;
+    private Task<PublisherServices?>? _starting;
+    private bool _disposed;
 
-    private DesktopPlatform(DesktopNativeRuntime native, PublisherServices? services)
+    private DesktopPlatform(DesktopNativeRuntime native, TaskCompletionSource<PublisherServices?>? services)
     {
         _native = native;
         _services = services;
@@ -26,31 +29,67 @@ internal sealed class DesktopPlatform : IDisposable
     {
         var native = new DesktopNativeRuntime(host, new NativeSettings { DataPath = dataDir, AdsEnabled = adsEnabled, DeviceId = host.Device.DeviceId }, new AdvertScreens());
         NativePlatform.Runtime = native;
-        PublisherServices? services = null;
-        if (service is null)
+        if (service is not null)
         {
-            try
-            {
-                services = PublisherServices.StartAsync(new ServiceOptions { DataPath = Path.Combine(dataDir, "services"), Log = Log.Info })
-                    .GetAwaiter().GetResult();
-                service = services.BaseAddress;
-            }
-            catch (Exception e) when (e is IOException or InvalidOperationException or UnauthorizedAccessException)
-            {
-                Log.Warning("the built-in publisher service did not start; playing without it: " + e.Message);
-            }
+            PublisherService.BaseAddress = service;
+            Log.Info("publisher service at " + service);
+            return new DesktopPlatform(native, null);
         }
 
-        PublisherService.BaseAddress = service;
-        Log.Info(service is null ? "no publisher service" : "publisher service at " + service);
-        return new DesktopPlatform(native, services);
+        var platform = new DesktopPlatform(native, new TaskCompletionSource<PublisherServices?>(TaskCreationOptions.RunContinuationsAsynchronously));
+        PublisherService.StartingAt(platform._services!.Task.ContinueWith(t => t.Result?.BaseAddress, CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default));
+
+        // the first frame has the machine to itself: posted from the first frame's queue, the start
+        // runs in the second frame, on a thread of its own
+        var folder = Path.Combine(dataDir, "services");
+        host.MainThread.Post(() => host.MainThread.Post(() => platform.StartServices(folder)));
+        return platform;
     }
 
     public void Dispose()
     {
+        _disposed = true;
         NativePlatform.Runtime = null;
         PublisherService.BaseAddress = null;
         _native.Dispose();
-        _services?.DisposeAsync().AsTask().GetAwaiter().GetResult();
+        if (_starting is null)
+        {
+            // the run ended before the service was asked to start: it is not started now
+            _services?.TrySetResult(null);
+            return;
+        }
+
+        // a start under way is waited for, so what it began is finished and closed
+        if (_starting.GetAwaiter().GetResult() is { } services)
+        {
+            services.DisposeAsync().AsTask().GetAwaiter().GetResult();
+        }
+    }
+
+    private void StartServices(string folder)
+    {
+        if (_disposed || _services is null)
+        {
+            return;
+        }
+
+        _starting = Task.Run(() => StartServicesAsync(folder));
+        _starting.ContinueWith(t => _services.TrySetResult(t.Result), CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
+    }
+
+    private static async Task<PublisherServices?> StartServicesAsync(string folder)
+    {
+        try
+        {
+            var services = await PublisherServices.StartAsync(new ServiceOptions { DataPath = folder, Log = Log.Info }).ConfigureAwait(false);
+            Log.Info("publisher service at " + services.BaseAddress);
+            return services;
+        }
+        catch (Exception e)
+        {
+            // off the main thread nothing else would hear of it: whatever stopped the start, the game plays on
+            Log.Warning("the built-in publisher service did not start; playing without it: " + e.Message);
+            return null;
+        }
     }
 }

@@ -199,6 +199,12 @@ public sealed class NimboCenter : Component
         _lastTick = now;
         if (PublisherService.BaseAddress is null)
         {
+            // a service still starting is waited for, as a slow one would be
+            if (PublisherService.IsStarting)
+            {
+                return;
+            }
+
             // nowhere to send to: the logs wait in their files
             if (!_warnedNoService)
             {

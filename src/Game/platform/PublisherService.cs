@@ -19,22 +19,54 @@ public static class PublisherService
 
     private static readonly HttpClient _http = new() { Timeout = Timeout.InfiniteTimeSpan };
 
-    /// <summary>The API base address; null when no service is configured (every request then fails at once).</summary>
-    public static Uri? BaseAddress { get; set; }
+    public const string NoService = "no publisher service address";
+
+    private static Uri? _address;
+    private static Task<Uri?>? _starting;
+
+    /// <summary>
+    /// The API base address; null when no service is configured (every request then fails at once) or
+    /// while it is still starting. Setting it forgets a start that was awaited.
+    /// </summary>
+    public static Uri? BaseAddress
+    {
+        get => _address ?? (_starting is { IsCompletedSuccessfully: true } up ? up.Result : null);
+        set
+        {
+            _address = value;
+            _starting = null;
+        }
+    }
+
+    /// <summary>True while the service named by <see cref="StartingAt"/> is not up yet.</summary>
+    public static bool IsStarting => _address is null && _starting is { IsCompleted: false };
+
+    /// <summary>
+    /// A service that is still starting and gives its address when up (null if it did not start).
+    /// Requests made meanwhile wait for it within their timeout, as they would for a slow service.
+    /// </summary>
+    public static void StartingAt(Task<Uri?> address)
+    {
+        ArgumentNullException.ThrowIfNull(address);
+        _address = null;
+        _starting = address;
+    }
 
     /// <summary>How long a request may take before it counts as failed.</summary>
     public static TimeSpan RequestTimeout { get; set; } = TimeSpan.FromSeconds(15);
+
+    /// <summary>Largest answer read, as the service caps the bodies it reads; a longer one counts as failed.</summary>
+    public static int MaxAnswerBytes { get; set; } = 1 << 20;
 
     /// <summary>The address of a call: "Order.GetPayResult" → base + "order/getpayresult".</summary>
     public static Uri? AddressOf(string name)
     {
         ArgumentNullException.ThrowIfNull(name);
-        var root = BaseAddress;
-        if (root is null)
-        {
-            return null;
-        }
+        return BaseAddress is { } root ? Combine(root, name) : null;
+    }
 
+    private static Uri? Combine(Uri root, string name)
+    {
         var text = root.ToString();
         return new Uri(text.EndsWith('/') ? text : text + "/").TryCombine(name.ToLowerInvariant().Replace('.', '/'));
     }
@@ -70,18 +102,21 @@ public static class PublisherService
     {
         var host = EngineHost.Require();
         var address = AddressOf(name);
-        if (address is null)
+        var starting = IsStarting ? _starting : null;
+        if (address is null && starting is null)
         {
-            host.MainThread.Post(() => callback?.Invoke(null, "no publisher service address"));
+            host.MainThread.Post(() => callback?.Invoke(null, NoService));
             return;
         }
 
         var body = EncodeBody(parameters);
         var timeout = RequestTimeout;
-        _ = SendAsync(address, body, timeout).ContinueWith(
+        var limit = MaxAnswerBytes;
+        var sending = address is not null ? SendAsync(address, body, timeout, limit) : SendWhenUpAsync(starting!, name, body, timeout, limit);
+        _ = sending.ContinueWith(
             t => host.MainThread.Post(() =>
             {
-                var (result, error) = t.Result;
+                var (result, error) = t.IsCompletedSuccessfully ? t.Result : (null, "request failed");
                 callback?.Invoke(result, error);
             }),
             CancellationToken.None,
@@ -89,17 +124,52 @@ public static class PublisherService
             TaskScheduler.Default);
     }
 
-    private static async Task<(JToken?, string?)> SendAsync(Uri address, byte[] body, TimeSpan timeout)
+    private static async Task<(JToken?, string?)> SendWhenUpAsync(Task<Uri?> starting, string name, byte[] body, TimeSpan timeout, int limit)
+    {
+        var waited = System.Diagnostics.Stopwatch.StartNew();
+        try
+        {
+            await starting.WaitAsync(timeout).ConfigureAwait(false);
+        }
+        catch (TimeoutException)
+        {
+            return (null, "timed out");
+        }
+        catch (Exception)
+        {
+            return (null, NoService);
+        }
+
+        var address = starting.Result is { } root ? Combine(root, name) : null;
+        var left = timeout - waited.Elapsed;
+        return address is null ? (null, NoService)
+            : left <= TimeSpan.Zero ? (null, "timed out")
+            : await SendAsync(address, body, left, limit).ConfigureAwait(false);
+    }
+
+    private static async Task<(JToken?, string?)> SendAsync(Uri address, byte[] body, TimeSpan timeout, int limit)
     {
         try
         {
             using var cancel = new CancellationTokenSource(timeout);
-            using var content = new ByteArrayContent(body);
-            content.Headers.ContentType = new MediaTypeHeaderValue("application/json");
-            content.Headers.ContentEncoding.Add("deflate");
-            using var response = await _http.PostAsync(address, content, cancel.Token).ConfigureAwait(false);
-            var text = await response.Content.ReadAsStringAsync(cancel.Token).ConfigureAwait(false);
-            var (result, error) = DecodeAnswer(text);
+            using var request = new HttpRequestMessage(HttpMethod.Post, address) { Content = new ByteArrayContent(body) };
+            request.Content.Headers.ContentType = new MediaTypeHeaderValue("application/json");
+            request.Content.Headers.ContentEncoding.Add("deflate");
+            using var response = await _http.SendAsync(request, HttpCompletionOption.ResponseHeadersRead, cancel.Token).ConfigureAwait(false);
+            var charset = response.Content.Headers.ContentType?.CharSet;
+            var encoding = EncodingOf(charset);
+            if (encoding is null)
+            {
+                return (null, $"answer in an unknown character set \"{charset}\"");
+            }
+
+            var bytes = await ReadAnswerAsync(response.Content, limit, cancel.Token).ConfigureAwait(false);
+            if (bytes is null)
+            {
+                return (null, "answer too large");
+            }
+
+            var (result, error) = DecodeAnswer(encoding.GetString(bytes));
             if (error is null && !response.IsSuccessStatusCode)
             {
                 return (null, $"HTTP {(int)response.StatusCode}");
@@ -111,9 +181,54 @@ public static class PublisherService
         {
             return (null, "timed out");
         }
-        catch (HttpRequestException e)
+        catch (Exception e)
         {
+            // whatever went wrong, the caller hears of it as a failed request
             return (null, e.Message);
         }
+    }
+
+    // answers are UTF-8 unless the header names another character set; one nobody knows is unreadable
+    private static Encoding? EncodingOf(string? charset)
+    {
+        var name = charset?.Trim().Trim('"');
+        if (string.IsNullOrEmpty(name))
+        {
+            return Encoding.UTF8;
+        }
+
+        try
+        {
+            return Encoding.GetEncoding(name);
+        }
+        catch (ArgumentException)
+        {
+            return null;
+        }
+    }
+
+    // null when the answer runs past the limit
+    private static async Task<byte[]?> ReadAnswerAsync(HttpContent content, int limit, CancellationToken cancel)
+    {
+        if (content.Headers.ContentLength > limit)
+        {
+            return null;
+        }
+
+        await using var stream = await content.ReadAsStreamAsync(cancel).ConfigureAwait(false);
+        using var buffer = new MemoryStream();
+        var chunk = new byte[16 * 1024];
+        int read;
+        while ((read = await stream.ReadAsync(chunk, cancel).ConfigureAwait(false)) > 0)
+        {
+            if (buffer.Length + read > limit)
+            {
+                return null;
+            }
+
+            buffer.Write(chunk, 0, read);
+        }
+
+        return buffer.ToArray();
     }
 }

@@ -29,6 +29,8 @@ internal sealed class FaultyService : IAsyncDisposable
         NotJson,
         Slow,
         ErrorText,
+        UnknownCharset,
+        HugeAnswer,
     }
 
     public Uri BaseAddress { get; }
@@ -71,6 +73,14 @@ internal sealed class FaultyService : IAsyncDisposable
                     break;
                 case Fault.ErrorText:
                     await context.Response.WriteAsync("{\"E\":\"quota exceeded\"}");
+                    break;
+                case Fault.UnknownCharset:
+                    context.Response.ContentType = "application/json; charset=klingon";
+                    await context.Response.WriteAsync("{\"P\":{}}");
+                    break;
+                case Fault.HugeAnswer:
+                    // a success, were it not past any sensible size
+                    await context.Response.WriteAsync("{\"P\":{\"x\":\"" + new string('a', 3 << 20) + "\"}}");
                     break;
                 case Fault.Slow:
                     try

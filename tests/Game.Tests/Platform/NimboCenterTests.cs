@@ -63,7 +63,8 @@ public sealed class NimboCenterTests
         Assert.Equal(120, service.Store.LogEntries().Count);
     }
 
-    public static TheoryData<string> Faults => ["down", nameof(FaultyService.Fault.ServerError), nameof(FaultyService.Fault.NotJson), nameof(FaultyService.Fault.ErrorText), nameof(FaultyService.Fault.Slow)];
+    public static TheoryData<string> Faults => ["down", nameof(FaultyService.Fault.ServerError), nameof(FaultyService.Fault.NotJson), nameof(FaultyService.Fault.ErrorText), nameof(FaultyService.Fault.Slow),
+        nameof(FaultyService.Fault.UnknownCharset), nameof(FaultyService.Fault.HugeAnswer)];
 
     [Theory]
     [MemberData(nameof(Faults))]
@@ -124,6 +125,52 @@ public sealed class NimboCenterTests
         {
             PublisherService.RequestTimeout = TimeSpan.FromSeconds(15);
         }
+    }
+
+    [Fact]
+    public async Task While_the_service_starts_requests_wait_for_it_and_the_logs_go_once_it_is_up()
+    {
+        var starting = new TaskCompletionSource<Uri?>(TaskCreationOptions.RunContinuationsAsynchronously);
+        using var lines = new LogLines();
+        using var world = new NativeWorld(start: false);
+        PublisherService.StartingAt(starting.Task);
+        world.Start();
+        string? error = "not answered";
+        NimboCenter.RequestAPI("Report.Alive", new JObject { ["sessionId"] = "early" }, (_, e) => error = e);
+
+        // the game runs on meanwhile and nothing is reported as missing
+        world.Engine.Run(8);
+        Assert.Equal("not answered", error);
+        Assert.True(PublisherService.IsStarting);
+        Assert.Equal(0, lines.Count(PublisherService.NoService));
+
+        await using var service = await PublisherServices.StartAsync(new ServiceOptions { HeartbeatInterval = 0 });
+        starting.SetResult(service.BaseAddress);
+        Assert.True(world.Until(() => error != "not answered"), "the request was not answered");
+        Assert.Null(error);
+        Assert.Equal(["early"], service.Store.AliveSessions());
+        Assert.True(world.Until(() => service.Store.LogEntries().Count == 2 && service.Store.ConfigRequests() > 0));
+    }
+
+    [Fact]
+    public void A_service_that_does_not_start_fails_the_waiting_requests_as_no_service_would()
+    {
+        var starting = new TaskCompletionSource<Uri?>(TaskCreationOptions.RunContinuationsAsynchronously);
+        using var lines = new LogLines();
+        using var world = new NativeWorld(start: false);
+        PublisherService.StartingAt(starting.Task);
+        world.Start();
+        string? error = "not answered";
+        NimboCenter.RequestAPI("Report.Alive", new JObject { ["sessionId"] = "early" }, (_, e) => error = e);
+        world.Engine.Run(2);
+
+        starting.SetResult(null);
+        Assert.True(world.Until(() => error != "not answered"));
+        Assert.Equal(PublisherService.NoService, error);
+        Assert.False(PublisherService.IsStarting);
+        world.Engine.Run(8);
+        Assert.Equal(1, lines.Count("[NimboCenter] no publisher service address"));
+        Assert.True(Held() > 0);
     }
 
     [Fact]
