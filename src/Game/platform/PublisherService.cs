@@ -23,6 +23,9 @@ public static class PublisherService
 
     private static Uri? _address;
     private static Task<Uri?>? _starting;
+    // the address a start gave, once it is up
+    private static Uri? _started;
+    private static int _startVersion;
 
     /// <summary>
     /// The API base address; null when no service is configured (every request then fails at once) or
@@ -30,11 +33,12 @@ public static class PublisherService
     /// </summary>
     public static Uri? BaseAddress
     {
-        get => _address ?? (_starting is { IsCompletedSuccessfully: true } up ? up.Result : null);
+        get => _address ?? (_starting is { IsCompletedSuccessfully: true } ? _started : null);
         set
         {
             _address = value;
             _starting = null;
+            _started = null;
         }
     }
 
@@ -49,7 +53,21 @@ public static class PublisherService
     {
         ArgumentNullException.ThrowIfNull(address);
         _address = null;
-        _starting = address;
+        _started = null;
+        var version = ++_startVersion;
+        _starting = Track(address, version);
+
+        // the start as the requests see it: done once its address is kept
+        static async Task<Uri?> Track(Task<Uri?> start, int version)
+        {
+            var up = await start.ConfigureAwait(false);
+            if (version == _startVersion)
+            {
+                _started = up;
+            }
+
+            return up;
+        }
     }
 
     /// <summary>How long a request may take before it counts as failed.</summary>
@@ -113,23 +131,32 @@ public static class PublisherService
         var timeout = RequestTimeout;
         var limit = MaxAnswerBytes;
         var sending = address is not null ? SendAsync(address, body, timeout, limit) : SendWhenUpAsync(starting!, name, body, timeout, limit);
-        _ = sending.ContinueWith(
-            t => host.MainThread.Post(() =>
-            {
-                var (result, error) = t.IsCompletedSuccessfully ? t.Result : (null, "request failed");
-                callback?.Invoke(result, error);
-            }),
-            CancellationToken.None,
-            TaskContinuationOptions.ExecuteSynchronously,
-            TaskScheduler.Default);
+        _ = Deliver(sending, host, callback);
+    }
+
+    // every outcome, a fault included, reaches the callback on the main thread
+    private static async Task Deliver(Task<(JToken?, string?)> sending, EngineHost host, Action<JToken?, string?>? callback)
+    {
+        (JToken? Result, string? Error) outcome;
+        try
+        {
+            outcome = await sending.ConfigureAwait(false);
+        }
+        catch (Exception)
+        {
+            outcome = (null, "request failed");
+        }
+
+        host.MainThread.Post(() => callback?.Invoke(outcome.Result, outcome.Error));
     }
 
     private static async Task<(JToken?, string?)> SendWhenUpAsync(Task<Uri?> starting, string name, byte[] body, TimeSpan timeout, int limit)
     {
         var waited = System.Diagnostics.Stopwatch.StartNew();
+        Uri? root;
         try
         {
-            await starting.WaitAsync(timeout).ConfigureAwait(false);
+            root = await starting.WaitAsync(timeout).ConfigureAwait(false);
         }
         catch (TimeoutException)
         {
@@ -140,7 +167,7 @@ public static class PublisherService
             return (null, NoService);
         }
 
-        var address = starting.Result is { } root ? Combine(root, name) : null;
+        var address = root is not null ? Combine(root, name) : null;
         var left = timeout - waited.Elapsed;
         return address is null ? (null, NoService)
             : left <= TimeSpan.Zero ? (null, "timed out")
