@@ -15,6 +15,9 @@ public sealed class Client : Component
     private readonly List<BaseModule> _modules = [];
 
     /// <summary>The current client; null before creation and after destruction.</summary>
+    // game events reach the running client's bus, without knowing of the client
+    static Client() => EventBus.Locate = static () => Ins?.Event;
+
     public static Client? Ins { get; private set; }
 
     /// <summary>A client exists and has finished starting.</summary>

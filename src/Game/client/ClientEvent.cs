@@ -4,7 +4,7 @@ namespace GameClient;
 
 /// <summary>
 /// A game event of the event bus, known by a small number handed out in construction order (the first is
-/// 1). Every operation goes to the running client's bus; with no client it does nothing.
+/// 1). Every operation goes to the running client's bus (<see cref="EventBus"/>); with no client it does nothing.
 /// </summary>
 public sealed class ClientEvent
 {
@@ -21,12 +21,12 @@ public sealed class ClientEvent
 
     public int ID { get; }
 
-    public void Register(Action<ClientEvent, object?[]> listener) => Client.Ins?.Event?.Register(this, listener);
+    public void Register(Action<ClientEvent, object?[]> listener) => EventBus.Current?.Register(this, listener);
 
-    public void Remove(Action<ClientEvent, object?[]> listener) => Client.Ins?.Event?.Remove(this, listener);
+    public void Remove(Action<ClientEvent, object?[]> listener) => EventBus.Current?.Remove(this, listener);
 
-    public void RemoveAll() => Client.Ins?.Event?.RemoveAll(this);
+    public void RemoveAll() => EventBus.Current?.RemoveAll(this);
 
     /// <summary>Calls the listeners with the arguments (none gives an empty list).</summary>
-    public void Trigger(params object?[] args) => Client.Ins?.Event?.Trigger(this, args);
+    public void Trigger(params object?[] args) => EventBus.Current?.Trigger(this, args);
 }

@@ -8,7 +8,7 @@ namespace GameClient;
 /// are skipped, the caller is not disturbed). Listeners are compared as delegates (target and method), so a
 /// component removes exactly the method it registered.
 /// </summary>
-public sealed class EventModule : BaseModule
+public sealed class EventModule : BaseModule, IEventBus
 {
     // listener arrays are replaced, never changed, so a trigger in progress keeps its own
     private readonly Dictionary<int, Action<ClientEvent, object?[]>[]> evtMap = [];

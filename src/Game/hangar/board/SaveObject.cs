@@ -67,7 +67,7 @@ public sealed class SaveObject
         }
         catch (JsonException e)
         {
-            Log.Error($"{Key}: the saved board is damaged ({Vantor.SavedValue.Clip(e.Message)}); keeping what can be read, the text is kept under {DamagedKey}");
+            Log.Error($"{Key}: the saved board is damaged ({XPlugin.LogText.Clip(e.Message)}); keeping what can be read, the text is kept under {DamagedKey}");
             XPlugin.Security.PlayerPrefsAES.SetString(DamagedKey, text);
             return Salvage(text);
         }
@@ -113,7 +113,7 @@ public sealed class SaveObject
             }
             catch (JsonException)
             {
-                Log.Error($"{Key}: skipping the unreadable entry {Vantor.SavedValue.Clip(text[open..(end + 1)])}");
+                Log.Error($"{Key}: skipping the unreadable entry {XPlugin.LogText.Clip(text[open..(end + 1)])}");
             }
 
             if (entry is not null)
@@ -142,7 +142,7 @@ public sealed class SaveObject
         }
         else
         {
-            Log.Error($"{Key}: skipping the unreadable plane entry {Vantor.SavedValue.Clip(entry.ToString())}");
+            Log.Error($"{Key}: skipping the unreadable plane entry {XPlugin.LogText.Clip(entry.ToString())}");
         }
     }
 
@@ -154,7 +154,7 @@ public sealed class SaveObject
         }
         else
         {
-            Log.Error($"{Key}: skipping the unreadable box entry {Vantor.SavedValue.Clip(entry.ToString())}");
+            Log.Error($"{Key}: skipping the unreadable box entry {XPlugin.LogText.Clip(entry.ToString())}");
         }
     }
 

@@ -11,9 +11,6 @@ namespace Vantor;
 /// </summary>
 public static class SavedValue
 {
-    // a damaged value can be megabytes long: the log shows its start only
-    private const int LoggedLength = 40;
-
     public static int ReadInt(string key, int def, int min = int.MinValue, int max = int.MaxValue)
     {
         var text = PlayerPrefsAES.GetString(key);
@@ -83,13 +80,6 @@ public static class SavedValue
         return def;
     }
 
-    /// <summary>The start of a text for a log line, with its length when it is cut.</summary>
-    public static string Clip(string text)
-    {
-        ArgumentNullException.ThrowIfNull(text);
-        return text.Length <= LoggedLength ? text : string.Concat(text.AsSpan(0, LoggedLength), $"… ({text.Length} characters)");
-    }
-
     private static void Refuse(string key, string text, string domain, string def) =>
-        Log.Warning($"saved {key} '{Clip(text)}' is not {domain}; using {def}");
+        Log.Warning($"saved {key} '{XPlugin.LogText.Clip(text)}' is not {domain}; using {def}");
 }

@@ -130,7 +130,7 @@ public sealed class GameConfigLoader : Singleton<GameConfigLoader>
                 continue;
             }
 
-            var problem = text is null ? "is missing" : $"'{Vantor.SavedValue.Clip(text)}' is refused ({Domain(field.FieldType, column)})";
+            var problem = text is null ? "is missing" : $"'{XPlugin.LogText.Clip(text)}' is refused ({Domain(field.FieldType, column)})";
             if (column?.Default is { } fallback && TryParseCell(field.FieldType, fallback, column, out var def))
             {
                 Log.Warning($"{path}.xml: row {number}, column {field.Name} {problem}; using {fallback}");
