@@ -35,6 +35,8 @@ public sealed class AudioTests : IDisposable
     public void The_boost_changes_the_music_with_a_half_second_fade()
     {
         var music = NewMusic();
+        // the hangar's part: the boost's start and end change the tune
+        new GameObject("BoostMusic").AddComponent<BoostMusic>();
         music.Play(Music.Type.MainMusic);
         _host.Run(0.6);
         Assert.Same(_main, Single().Clip);

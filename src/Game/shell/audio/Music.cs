@@ -16,15 +16,7 @@ public sealed class Music : Singleton<Music>
 {
     public const string EnabledKey = "music_enabled";
 
-    private readonly Action<ClientEvent, object?[]> _onSpeedStart;
-    private readonly Action<ClientEvent, object?[]> _onSpeedStop;
     private Coroutine? _change;
-
-    public Music()
-    {
-        _onSpeedStart = (_, _) => OnSpeed(Type.SpeedX2);
-        _onSpeedStop = (_, _) => OnSpeed(Type.MainMusic);
-    }
 
     public enum Type
     {
@@ -115,18 +107,10 @@ public sealed class Music : Singleton<Music>
     {
         ShellAudio.ReportIfSilent();
         _isEnable = PlayerPrefsAES.GetBool(EnabledKey, true);
-        EventManager.SpeedStart.Register(_onSpeedStart);
-        EventManager.SpeedStop.Register(_onSpeedStop);
     }
 
-    protected override void OnDestroy()
-    {
-        EventManager.SpeedStart.Remove(_onSpeedStart);
-        EventManager.SpeedStop.Remove(_onSpeedStop);
-        base.OnDestroy();
-    }
-
-    private void OnSpeed(Type type)
+    /// <summary>Changes to a tune when the music is on (the boost's start and end).</summary>
+    public void PlayIfOn(Type type)
     {
         if (_isEnable)
         {

@@ -22,7 +22,7 @@ public sealed class MusicButton : MyButton
         {
             MusicType.Music => Music.Ins?.IsEnabled() ?? Music.StoredEnabled,
             MusicType.Sound => Sound.Ins?.IsEnabled() ?? Sound.StoredEnabled,
-            _ => GameData.Ins?.Shock ?? false,
+            _ => Vibration.On,
         };
         if (type == MusicType.Music)
         {
@@ -65,10 +65,7 @@ public sealed class MusicButton : MyButton
 
                 break;
             default:
-                if (GameData.Ins is { } data)
-                {
-                    data.Shock = _isOn;
-                }
+                Vibration.On = _isOn;
 
                 CommonTip.Show("点了也没用!");
                 break;

@@ -37,7 +37,12 @@ public sealed class GameData : Singleton<GameData>, ISavePart
 
     public int PlayLevel;
 
-    public bool Shock;
+    /// <summary>The vibration switch (the settings dialog's, stored under "Shock").</summary>
+    public bool Shock
+    {
+        get => Vibration.On;
+        set => Vibration.On = value;
+    }
 
     public bool GameHelp;
 

@@ -58,6 +58,7 @@ public sealed class HomeController : Singleton<HomeController>
         base.Awake();
         _hints = GameObject.AddComponent<HintFingers>();
         GameObject.AddComponent<OfflineCheck>();
+        GameObject.AddComponent<BoostMusic>();
         _boardSave = new BoardSave(this);
         // a bootstrap that finds another one running removes itself
         new GameObject("GameMaster").AddComponent<GameMaster>();
