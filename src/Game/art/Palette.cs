@@ -33,4 +33,11 @@ public static class Palette
     public static readonly Color Cyan = Color.Hex("#2FD3E8");
 
     public static readonly Color Shadow = new(0.02f, 0.04f, 0.1f, 1f);
+
+    // the dialogs' panels and the dim behind them
+    public static readonly Color Dim = new(0, 0, 0, 0.6f);
+    public static readonly Color PanelBody = Color.Hex("#F4F7FB");
+    public static readonly Color PanelRim = Color.Hex("#C9D3E3");
+    public static readonly Color PanelShadow = new(0, 0, 0, 0.3f);
+    public static readonly Color TextOutline = SkyDeep;
 }

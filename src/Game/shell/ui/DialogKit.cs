@@ -79,7 +79,7 @@ public static class DialogKit
             var flat = Rounded("Body", panel.Transform, Palette.PanelBody);
             flat.RectTransform.Stretch(6, 6, 6, 6);
             body = flat.RectTransform;
-            header = Rounded("Header", panel.Transform, Palette.Header);
+            header = Rounded("Header", panel.Transform, Palette.Blue);
         }
 
         header.RectTransform.AnchorMin = new Vector2(0, 1);
@@ -151,7 +151,7 @@ public static class DialogKit
         {
             Paint(rt, ShellSprites.Disc, Color.White);
             var inner = Box("Face", rt.Transform, new Vector2(0.5f, 0.5f), new Vector2(88, 88));
-            Paint(inner, ShellSprites.Disc, Palette.Red).RaycastTarget = false;
+            Paint(inner, ShellSprites.Disc, Palette.RedPoint).RaycastTarget = false;
             var cross = Text("X", inner.Transform, "\u00D7", 84, Color.White, TextAnchor.MiddleCenter);
             cross.RectTransform.Stretch(0, 4, 0, 0);
             cross.FontStyle = FontStyle.Bold;

@@ -2,6 +2,7 @@ using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using Engine;
 using Engine.UI;
+using Game.Art;
 using QRCoder;
 using XPlugin.Localization;
 using XUI;

@@ -10,7 +10,6 @@ using UI;
 using Vantor;
 using XPlugin.Localization;
 using XUI;
-using Palette = UI.Palette;
 using Text = Engine.UI.Text;
 
 namespace Game;

@@ -2,7 +2,6 @@ using System.Numerics;
 using Engine;
 using Engine.UI;
 using Game.Art;
-using Palette = UI.Palette;
 using UI;
 using XPlugin.Localization;
 using Text = Engine.UI.Text;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine;
 using Engine.UI;
+using Game.Art;
 using UI;
 using Text = Engine.UI.Text;
 

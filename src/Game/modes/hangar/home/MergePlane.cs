@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using Game.Art;
 using GameClient;
 using Engine.UI;
 using UI;

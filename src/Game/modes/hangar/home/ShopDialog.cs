@@ -4,7 +4,6 @@ using Engine;
 using GameClient;
 using Engine.UI;
 using Game.Art;
-using Palette = UI.Palette;
 using UI;
 using XPlugin.Localization;
 using XUI;

@@ -10,7 +10,6 @@ using Vantor;
 using XPlugin;
 using XPlugin.Localization;
 using XUI;
-using Palette = UI.Palette;
 using Text = Engine.UI.Text;
 
 namespace Game;
