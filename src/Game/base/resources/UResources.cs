@@ -75,16 +75,8 @@ public static class UResources
 
         try
         {
-            var folder = Path.GetDirectoryName(Path.GetFullPath(local));
-            if (folder is not null)
-            {
-                Directory.CreateDirectory(folder);
-            }
-
-            // written aside and renamed, so a crash never leaves half a picture behind
-            var temp = local + ".part";
-            File.WriteAllBytes(temp, request.Bytes);
-            File.Move(temp, local, overwrite: true);
+            // a crash never leaves half a picture behind
+            AtomicFile.Write(local, request.Bytes);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

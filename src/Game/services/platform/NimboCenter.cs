@@ -532,11 +532,7 @@ public sealed class NimboCenter : Component
 
         try
         {
-            var path = Path.Combine(_root, name);
-            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-            var temp = path + ".tmp";
-            File.WriteAllText(temp, data.ToString());
-            File.Move(temp, path, overwrite: true);
+            AtomicFile.WriteText(Path.Combine(_root, name), data.ToString());
         }
         catch (IOException e)
         {
