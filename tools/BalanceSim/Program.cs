@@ -1,7 +1,6 @@
 using System.Globalization;
 using Engine;
 using Game;
-using Game.Tests.Hangar.Balance;
 
 namespace BalanceSim;
 

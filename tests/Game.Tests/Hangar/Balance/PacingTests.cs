@@ -1,4 +1,5 @@
 using System.Globalization;
+using BalanceSim;
 using Vantor;
 using Xunit.Abstractions;
 

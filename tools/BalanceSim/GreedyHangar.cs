@@ -1,6 +1,6 @@
 using Game;
 
-namespace Game.Tests.Hangar.Balance;
+namespace BalanceSim;
 
 /// <summary>
 /// Plays the hangar greedily on the shipped tables, one second at a time, and records when each
