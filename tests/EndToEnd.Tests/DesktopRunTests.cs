@@ -100,6 +100,33 @@ public sealed class DesktopRunTests : IDisposable
         }
     }
 
+    public static TheoryData<string, int, string> Screens => new()
+    {
+        // the server ends when its last client leaves: the display check must not be that client
+        { "-terminate", 0, "ran 3 frames" },
+        { "-extension GLX", 1, "cannot open a window: the display ':" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Screens))]
+    public void The_window_opens_on_a_screen_that_resets_and_is_refused_on_one_without_glx(string xvfbOptions, int exitCode, string line)
+    {
+        using var screen = VirtualScreen.Start(1280, 1400, xvfbOptions.Split(' '));
+
+        var result = Game.Run(
+            ["--frames", "3", "--data-dir", Path.Combine(_dir, "data")],
+            new Dictionary<string, string?> { ["DISPLAY"] = screen.Display, ["WAYLAND_DISPLAY"] = null },
+            TimeSpan.FromSeconds(120));
+
+        Assert.True(result.ExitCode == exitCode, $"exit code {result.ExitCode}; the game printed:\n{result.Errors}");
+        Assert.Contains(line, result.Errors);
+        if (exitCode != 0)
+        {
+            Assert.Contains("has no GLX extension", result.Errors);
+            Assert.DoesNotContain("raylib:", result.Errors);
+        }
+    }
+
     [Fact]
     public void A_script_with_a_mistake_is_refused_with_its_line_number()
     {
