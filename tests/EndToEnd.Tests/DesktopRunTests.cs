@@ -128,6 +128,22 @@ public sealed class DesktopRunTests : IDisposable
     }
 
     [Fact]
+    public void A_standard_error_on_a_full_disk_does_not_end_the_game()
+    {
+        using var screen = VirtualScreen.Start();
+        var data = Path.Combine(_dir, "data");
+
+        var result = Game.Run(
+            ["--demo", "--frames", "3", "--data-dir", data],
+            new Dictionary<string, string?> { ["DISPLAY"] = screen.Display, ["WAYLAND_DISPLAY"] = null },
+            TimeSpan.FromSeconds(120),
+            errorsTo: "/dev/full");
+
+        Assert.True(result.ExitCode == 0, $"exit code {result.ExitCode}");
+        Assert.Contains("Hangar Merge closed", File.ReadAllText(Path.Combine(data, "HangarMerge.log")));
+    }
+
+    [Fact]
     public void A_script_with_a_mistake_is_refused_with_its_line_number()
     {
         var script = Path.Combine(_dir, "bad.txt");
