@@ -85,6 +85,8 @@ internal static class Program
     private static int Run(CommandLine options, InputScript? script, string dataDir, long start, DisplayCheck display)
     {
         var assets = Path.Combine(AppContext.BaseDirectory, "assets");
+        // before raylib's audio starts: a machine without sound keeps its console clean
+        SilentAlsa.UseWhenNoCard(Path.Combine(assets, "alsa", "null.conf"));
         using var window = new RaylibWindow("Hangar Merge", DefaultWidth, DefaultHeight, Path.Combine(assets, "fonts"), Path.Combine(dataDir, "cache", "atlases"));
         display.Dispose();
         using var host = new EngineHost(new EngineOptions

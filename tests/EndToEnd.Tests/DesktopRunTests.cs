@@ -144,6 +144,25 @@ public sealed class DesktopRunTests : IDisposable
     }
 
     [Fact]
+    public void A_start_without_an_alsa_setup_on_a_machine_without_sound_prints_no_alsa_line_and_says_so_once()
+    {
+        Assert.False(SoundCard(), "this machine has a sound card: the start would not show the silent setup");
+        using var screen = VirtualScreen.Start();
+
+        var result = Game.Run(
+            ["--demo", "--frames", "3", "--data-dir", Path.Combine(_dir, "data")],
+            new Dictionary<string, string?> { ["DISPLAY"] = screen.Display, ["WAYLAND_DISPLAY"] = null, ["ALSA_CONFIG_PATH"] = null },
+            TimeSpan.FromSeconds(120));
+
+        Assert.True(result.ExitCode == 0, $"exit code {result.ExitCode}; the game printed:\n{result.Errors}");
+        Assert.DoesNotContain("ALSA", result.Errors, StringComparison.Ordinal);
+        var audio = result.Errors.Split('\n').Where(l => l.Contains("audio", StringComparison.OrdinalIgnoreCase)).ToList();
+        Assert.True(audio.Count == 1 && audio[0].EndsWith("info: audio: no sound card; the game runs silent", StringComparison.Ordinal), string.Join("\n", audio));
+
+        static bool SoundCard() => Directory.Exists("/dev/snd") && Directory.EnumerateFileSystemEntries("/dev/snd", "pcmC*").Any();
+    }
+
+    [Fact]
     public void A_script_with_a_mistake_is_refused_with_its_line_number()
     {
         var script = Path.Combine(_dir, "bad.txt");
