@@ -143,21 +143,34 @@ public sealed class DesktopRunTests : IDisposable
         Assert.Contains("Hangar Merge closed", File.ReadAllText(Path.Combine(data, "HangarMerge.log")));
     }
 
-    [Fact]
-    public void A_start_without_an_alsa_setup_on_a_machine_without_sound_prints_no_alsa_line_and_says_so_once()
+    public static TheoryData<string?, string> SoundSetups => new()
+    {
+        // none: the game sets up ALSA's silent device itself
+        { null, "info: audio: no sound card; the game runs silent" },
+        // the user's own configuration that opens no device: raylib's warning and ours make one line
+        { "/dev/null", "warning: audio: no audio device (Failed to initialize playback device); the game runs silent" },
+    };
+
+    [Theory]
+    [MemberData(nameof(SoundSetups))]
+    public void A_machine_without_sound_says_so_once_and_prints_no_alsa_line_unless_its_alsa_setup_is_broken(string? alsaConfig, string audioLine)
     {
         Assert.False(SoundCard(), "this machine has a sound card: the start would not show the silent setup");
         using var screen = VirtualScreen.Start();
 
         var result = Game.Run(
             ["--demo", "--frames", "3", "--data-dir", Path.Combine(_dir, "data")],
-            new Dictionary<string, string?> { ["DISPLAY"] = screen.Display, ["WAYLAND_DISPLAY"] = null, ["ALSA_CONFIG_PATH"] = null },
+            new Dictionary<string, string?> { ["DISPLAY"] = screen.Display, ["WAYLAND_DISPLAY"] = null, ["ALSA_CONFIG_PATH"] = alsaConfig },
             TimeSpan.FromSeconds(120));
 
         Assert.True(result.ExitCode == 0, $"exit code {result.ExitCode}; the game printed:\n{result.Errors}");
-        Assert.DoesNotContain("ALSA", result.Errors, StringComparison.Ordinal);
-        var audio = result.Errors.Split('\n').Where(l => l.Contains("audio", StringComparison.OrdinalIgnoreCase)).ToList();
-        Assert.True(audio.Count == 1 && audio[0].EndsWith("info: audio: no sound card; the game runs silent", StringComparison.Ordinal), string.Join("\n", audio));
+        if (alsaConfig is null)
+        {
+            Assert.DoesNotContain("ALSA", result.Errors, StringComparison.Ordinal);
+        }
+
+        var audio = result.Errors.Split('\n').Where(l => l.Contains("audio", StringComparison.OrdinalIgnoreCase) && !l.StartsWith("ALSA lib", StringComparison.Ordinal)).ToList();
+        Assert.True(audio.Count == 1 && audio[0].TrimEnd().EndsWith(audioLine, StringComparison.Ordinal), string.Join("\n", audio));
 
         static bool SoundCard() => Directory.Exists("/dev/snd") && Directory.EnumerateFileSystemEntries("/dev/snd", "pcmC*").Any();
     }
