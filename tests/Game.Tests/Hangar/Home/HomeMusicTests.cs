@@ -56,6 +56,10 @@ public sealed class HomeMusicTests
         }
         finally
         {
+            // the scene's objects go, and with them the music and sound players later tests would find
+            host.Scenes.DestroyPersistentObjects();
+            host.Scenes.LoadScene("Test");
+            host.Step();
             LocalizedDict.UnLoad();
             Localization.Language = LanguageEnum.unkonwn;
         }

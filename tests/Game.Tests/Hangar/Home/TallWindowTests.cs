@@ -1,5 +1,5 @@
 using Engine;
-using Game.Art;
+using XPlugin.Localization;
 
 namespace Game.Tests.Hangar.Home;
 
@@ -19,18 +19,28 @@ public sealed class TallWindowTests
         HangarScene.Register(host);
         host.Scenes.LoadScene(HangarScene.Name);
         engine.Frames(3);
+        try
+        {
+            var floor = Find("Floor").GetComponent<SpriteRenderer>()!;
+            var backdrop = Find("Backdrop").GetComponent<SpriteRenderer>()!;
+            var half = canvasHeight / 2f / HangarScene.PixelsPerUnit;
+            var bounds = floor.Bounds;
+            // the floor's picture starts with its hazard stripe, 40 of its 1200 pixels
+            var stripeFoot = bounds.YMax - (bounds.Height * 40 / 1200f);
+            var placesTop = ParkingManager.Ins!.places.Max(p => p.BaseTransform!.GameObject.GetComponentInChildren<SpriteRenderer>()!.Bounds.YMax);
 
-        var floor = Find("Floor").GetComponent<SpriteRenderer>()!;
-        var backdrop = Find("Backdrop").GetComponent<SpriteRenderer>()!;
-        var half = canvasHeight / 2f / HangarScene.PixelsPerUnit;
-        var bounds = floor.Bounds;
-        // the floor's picture starts with its hazard stripe, 40 of its 1200 pixels
-        var stripeFoot = bounds.YMax - (bounds.Height * 40 / 1200f);
-        var placesTop = ParkingManager.Ins!.places.Max(p => p.BaseTransform!.GameObject.GetComponentInChildren<SpriteRenderer>()!.Bounds.YMax);
-
-        Assert.True(bounds.YMin <= -half + 0.01f, $"the floor ends {bounds.YMin:F2} above the view's foot {-half:F2}");
-        Assert.True(stripeFoot > placesTop, $"the stripe's foot {stripeFoot:F2} is below the top of the places {placesTop:F2}");
-        Assert.True(backdrop.Bounds.YMax >= half - 0.01f, "the backdrop reaches the top");
+            Assert.True(bounds.YMin <= -half + 0.01f, $"the floor ends {bounds.YMin:F2} above the view's foot {-half:F2}");
+            Assert.True(stripeFoot > placesTop, $"the stripe's foot {stripeFoot:F2} is below the top of the places {placesTop:F2}");
+            Assert.True(backdrop.Bounds.YMax >= half - 0.01f, "the backdrop reaches the top");
+        }
+        finally
+        {
+            // the scene's objects go, and with them the music and sound players later tests would find
+            host.Scenes.LoadScene("Test");
+            engine.Frames(1);
+            LocalizedDict.UnLoad();
+            Localization.Language = LanguageEnum.unkonwn;
+        }
     }
 
     private static GameObject Find(string name) =>
