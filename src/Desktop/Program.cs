@@ -85,8 +85,9 @@ internal static class Program
         using var log = LogFile.Open(dataDir);
         Log.Info($"Hangar Merge starting; data in {dataDir}");
 
-        var noDisplay = DisplayCheck.Problem();
-        if (noDisplay is not null)
+        // the check's connection is held until the window has its own (see DisplayCheck)
+        using var display = DisplayCheck.Open();
+        if (display.Problem is { } noDisplay)
         {
             Log.Error($"cannot open a window: {noDisplay}");
             return 1;
@@ -94,7 +95,7 @@ internal static class Program
 
         try
         {
-            return Run(options, script, dataDir, start);
+            return Run(options, script, dataDir, start, display);
         }
         catch (Exception e)
         {
@@ -103,10 +104,13 @@ internal static class Program
         }
     }
 
-    private static int Run(CommandLine options, InputScript? script, string dataDir, long start)
+    private static int Run(CommandLine options, InputScript? script, string dataDir, long start, DisplayCheck display)
     {
         var assets = Path.Combine(AppContext.BaseDirectory, "assets");
+        // before raylib's audio starts: a machine without sound keeps its console clean
+        SilentAlsa.UseWhenNoCard(Path.Combine(assets, "alsa", "null.conf"));
         using var window = new RaylibWindow("Hangar Merge", DefaultWidth, DefaultHeight, Path.Combine(assets, "fonts"), Path.Combine(dataDir, "cache", "atlases"));
+        display.Dispose();
         using var host = new EngineHost(new EngineOptions
         {
             AssetsRoot = assets,

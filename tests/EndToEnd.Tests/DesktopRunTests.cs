@@ -100,6 +100,81 @@ public sealed class DesktopRunTests : IDisposable
         }
     }
 
+    public static TheoryData<string, int, string> Screens => new()
+    {
+        // the server ends when its last client leaves: the display check must not be that client
+        { "-terminate", 0, "ran 3 frames" },
+        { "-extension GLX", 1, "cannot open a window: the display ':" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Screens))]
+    public void The_window_opens_on_a_screen_that_resets_and_is_refused_on_one_without_glx(string xvfbOptions, int exitCode, string line)
+    {
+        using var screen = VirtualScreen.Start(1280, 1400, xvfbOptions.Split(' '));
+
+        var result = Game.Run(
+            ["--frames", "3", "--data-dir", Path.Combine(_dir, "data")],
+            new Dictionary<string, string?> { ["DISPLAY"] = screen.Display, ["WAYLAND_DISPLAY"] = null },
+            TimeSpan.FromSeconds(120));
+
+        Assert.True(result.ExitCode == exitCode, $"exit code {result.ExitCode}; the game printed:\n{result.Errors}");
+        Assert.Contains(line, result.Errors);
+        if (exitCode != 0)
+        {
+            Assert.Contains("has no GLX extension", result.Errors);
+            Assert.DoesNotContain("raylib:", result.Errors);
+        }
+    }
+
+    [Fact]
+    public void A_standard_error_on_a_full_disk_does_not_end_the_game()
+    {
+        using var screen = VirtualScreen.Start();
+        var data = Path.Combine(_dir, "data");
+
+        var result = Game.Run(
+            ["--demo", "--frames", "3", "--data-dir", data],
+            new Dictionary<string, string?> { ["DISPLAY"] = screen.Display, ["WAYLAND_DISPLAY"] = null },
+            TimeSpan.FromSeconds(120),
+            errorsTo: "/dev/full");
+
+        Assert.True(result.ExitCode == 0, $"exit code {result.ExitCode}");
+        Assert.Contains("Hangar Merge closed", File.ReadAllText(Path.Combine(data, "HangarMerge.log")));
+    }
+
+    public static TheoryData<string?, string> SoundSetups => new()
+    {
+        // none: the game sets up ALSA's silent device itself
+        { null, "info: audio: no sound card; the game runs silent" },
+        // the user's own configuration that opens no device: raylib's warning and ours make one line
+        { "/dev/null", "warning: audio: no audio device (Failed to initialize playback device); the game runs silent" },
+    };
+
+    [Theory]
+    [MemberData(nameof(SoundSetups))]
+    public void A_machine_without_sound_says_so_once_and_prints_no_alsa_line_unless_its_alsa_setup_is_broken(string? alsaConfig, string audioLine)
+    {
+        Assert.False(SoundCard(), "this machine has a sound card: the start would not show the silent setup");
+        using var screen = VirtualScreen.Start();
+
+        var result = Game.Run(
+            ["--demo", "--frames", "3", "--data-dir", Path.Combine(_dir, "data")],
+            new Dictionary<string, string?> { ["DISPLAY"] = screen.Display, ["WAYLAND_DISPLAY"] = null, ["ALSA_CONFIG_PATH"] = alsaConfig },
+            TimeSpan.FromSeconds(120));
+
+        Assert.True(result.ExitCode == 0, $"exit code {result.ExitCode}; the game printed:\n{result.Errors}");
+        if (alsaConfig is null)
+        {
+            Assert.DoesNotContain("ALSA", result.Errors, StringComparison.Ordinal);
+        }
+
+        var audio = result.Errors.Split('\n').Where(l => l.Contains("audio", StringComparison.OrdinalIgnoreCase) && !l.StartsWith("ALSA lib", StringComparison.Ordinal)).ToList();
+        Assert.True(audio.Count == 1 && audio[0].TrimEnd().EndsWith(audioLine, StringComparison.Ordinal), string.Join("\n", audio));
+
+        static bool SoundCard() => Directory.Exists("/dev/snd") && Directory.EnumerateFileSystemEntries("/dev/snd", "pcmC*").Any();
+    }
+
     [Fact]
     public void A_second_copy_on_a_data_folder_in_use_says_so_and_exits_1()
     {

@@ -22,17 +22,26 @@ internal static class Game
         }
     }
 
-    public static Result Run(IEnumerable<string> args, IDictionary<string, string?> environment, TimeSpan timeout)
+    /// <param name="errorsTo">A file standard error goes to instead of the result (/dev/full: a full disk).</param>
+    public static Result Run(IEnumerable<string> args, IDictionary<string, string?> environment, TimeSpan timeout, string? errorsTo = null)
     {
         var dll = Path.Combine(AppContext.BaseDirectory, "HangarMerge.dll");
         Assert.True(File.Exists(dll), $"the executable is not built next to the tests: {dll}");
-        var info = new ProcessStartInfo(DotnetHost())
+        var info = new ProcessStartInfo(errorsTo is null ? DotnetHost() : "/bin/sh")
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
             WorkingDirectory = AppContext.BaseDirectory,
         };
+        if (errorsTo is not null)
+        {
+            info.ArgumentList.Add("-c");
+            info.ArgumentList.Add("exec \"$0\" \"$@\" 2>\"$ERRORS_TO\"");
+            info.ArgumentList.Add(DotnetHost());
+            info.Environment["ERRORS_TO"] = errorsTo;
+        }
+
         info.ArgumentList.Add(dll);
         foreach (var a in args)
         {

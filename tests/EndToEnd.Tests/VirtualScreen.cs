@@ -15,7 +15,8 @@ internal sealed class VirtualScreen : IDisposable
 
     public string Display { get; }
 
-    public static VirtualScreen Start(int width = 1280, int height = 1400)
+    /// <param name="options">More Xvfb options (a server without GLX, one that ends with its last client...).</param>
+    public static VirtualScreen Start(int width = 1280, int height = 1400, params string[] options)
     {
         var path = FindOnPath("Xvfb")
             ?? throw new InvalidOperationException("Xvfb is not installed; the end-to-end tests need it: apt-get install xvfb");
@@ -26,7 +27,7 @@ internal sealed class VirtualScreen : IDisposable
             UseShellExecute = false,
         };
         // -displayfd: Xvfb chooses a free display and writes its number once it accepts clients
-        foreach (var arg in new[] { "-displayfd", "1", "-screen", "0", $"{width}x{height}x24", "-nolisten", "tcp" })
+        foreach (var arg in (string[])["-displayfd", "1", "-screen", "0", $"{width}x{height}x24", "-nolisten", "tcp", .. options])
         {
             info.ArgumentList.Add(arg);
         }

@@ -21,11 +21,17 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
 
     public RaylibAudioDevice()
     {
-        InitAudioDevice();
+        // raylib's own warning about a missing device joins ours: the log says it once
+        var said = NativeLog.Capture(InitAudioDevice);
         IsAvailable = IsAudioDeviceReady();
-        if (!IsAvailable)
+        if (IsAvailable)
         {
-            Log.Warning("audio: no audio device; the game runs silent");
+            NativeLog.Replay(said);
+        }
+        else
+        {
+            var why = string.Join("; ", said.Where(m => m.Level >= LogLevel.Warning).Select(m => m.Text.Replace("AUDIO: ", "", StringComparison.Ordinal)));
+            Log.Warning($"audio: no audio device{(why.Length > 0 ? $" ({why})" : "")}; the game runs silent");
         }
     }
 

@@ -41,6 +41,7 @@ internal sealed class RaylibInput
         (KeyboardKey.Z, Key.Z),
     ];
 
+    private readonly HashSet<KeyboardKey> _pressedInFrame = [];
     private bool _pointerDown;
     private Vector2 _last;
 
@@ -73,32 +74,7 @@ internal sealed class RaylibInput
             input.Enqueue(InputEvent.Wheel(canvas, wheel));
         }
 
-        foreach (var (from, to, repeats) in _keys)
-        {
-            if (IsKeyPressed(from) || (repeats && IsKeyPressedRepeat(from)))
-            {
-                input.Enqueue(InputEvent.KeyPress(to));
-            }
-            else if (IsKeyReleased(from))
-            {
-                input.Enqueue(InputEvent.KeyRelease(to));
-            }
-        }
-
-        // letters are keys only as shortcuts; typed, they arrive as text
-        var ctrl = IsKeyDown(KeyboardKey.LeftControl) || IsKeyDown(KeyboardKey.RightControl);
-        foreach (var (from, to) in _shortcuts)
-        {
-            if (ctrl && IsKeyPressed(from))
-            {
-                input.Enqueue(InputEvent.KeyPress(to));
-            }
-            else if (IsKeyReleased(from))
-            {
-                input.Enqueue(InputEvent.KeyRelease(to));
-            }
-        }
-
+        var ctrl = PollKeys(input, RaylibKeyboard.Instance);
         for (var c = GetCharPressed(); c != 0; c = GetCharPressed())
         {
             if (!ctrl)
@@ -106,6 +82,39 @@ internal sealed class RaylibInput
                 input.Enqueue(InputEvent.Char(c));
             }
         }
+    }
+
+    /// <summary>Queues this frame's key presses and releases; true while Ctrl is held (typed letters are then shortcuts).</summary>
+    internal bool PollKeys(InputSystem input, IKeyboard keys)
+    {
+        // a key pressed and released between two polls is neither pressed nor released by raylib's
+        // state, only in its queue of this frame's presses: it still counts, as a press and a release
+        _pressedInFrame.Clear();
+        for (var key = keys.NextPressed(); key != KeyboardKey.Null; key = keys.NextPressed())
+        {
+            _pressedInFrame.Add(key);
+        }
+
+        foreach (var (from, to, repeats) in _keys)
+        {
+            Follow(input, keys, from, to, repeats);
+        }
+
+        // letters are keys only as shortcuts; typed, they arrive as text
+        var ctrl = Held(keys, KeyboardKey.LeftControl) || Held(keys, KeyboardKey.RightControl);
+        foreach (var (from, to) in _shortcuts)
+        {
+            if (ctrl)
+            {
+                Follow(input, keys, from, to, repeats: false);
+            }
+            else if (keys.IsReleased(from))
+            {
+                input.Enqueue(InputEvent.KeyRelease(to));
+            }
+        }
+
+        return ctrl;
     }
 
     /// <summary>A press in progress ends (the window lost the pointer, the app paused).</summary>
@@ -117,4 +126,54 @@ internal sealed class RaylibInput
             input.Enqueue(InputEvent.Up(_last));
         }
     }
+
+    private void Follow(InputSystem input, IKeyboard keys, KeyboardKey from, Key to, bool repeats)
+    {
+        if (keys.IsPressed(from) || _pressedInFrame.Contains(from) || (repeats && keys.IsPressedRepeat(from)))
+        {
+            input.Enqueue(InputEvent.KeyPress(to));
+            if (!keys.IsDown(from))
+            {
+                input.Enqueue(InputEvent.KeyRelease(to));
+            }
+        }
+        else if (keys.IsReleased(from))
+        {
+            input.Enqueue(InputEvent.KeyRelease(to));
+        }
+    }
+
+    private bool Held(IKeyboard keys, KeyboardKey key) => keys.IsDown(key) || _pressedInFrame.Contains(key);
+}
+
+/// <summary>raylib's view of the keyboard for one frame (tests give their own).</summary>
+internal interface IKeyboard
+{
+    /// <summary>Down now, up at the previous poll.</summary>
+    bool IsPressed(KeyboardKey key);
+
+    bool IsPressedRepeat(KeyboardKey key);
+
+    /// <summary>Up now, down at the previous poll.</summary>
+    bool IsReleased(KeyboardKey key);
+
+    bool IsDown(KeyboardKey key);
+
+    /// <summary>The next key of this frame's presses, in order, then <see cref="KeyboardKey.Null"/>.</summary>
+    KeyboardKey NextPressed();
+}
+
+internal sealed class RaylibKeyboard : IKeyboard
+{
+    public static readonly RaylibKeyboard Instance = new();
+
+    public bool IsPressed(KeyboardKey key) => IsKeyPressed(key);
+
+    public bool IsPressedRepeat(KeyboardKey key) => IsKeyPressedRepeat(key);
+
+    public bool IsReleased(KeyboardKey key) => IsKeyReleased(key);
+
+    public bool IsDown(KeyboardKey key) => IsKeyDown(key);
+
+    public KeyboardKey NextPressed() => (KeyboardKey)GetKeyPressed();
 }

@@ -7,7 +7,43 @@ namespace Engine.Raylib;
 /// <summary>Sends raylib's own messages to <see cref="Log"/> (formatted with the C library's vsnprintf).</summary>
 internal static unsafe class NativeLog
 {
+    private static readonly Lock _gate = new();
     private static delegate* unmanaged[Cdecl]<byte*, nuint, sbyte*, void*, int> _vsnprintf;
+    private static List<(LogLevel Level, string Text)>? _captured;
+
+    /// <summary>Runs <paramref name="call"/> and returns what raylib said meanwhile instead of logging it.</summary>
+    public static List<(LogLevel Level, string Text)> Capture(Action call)
+    {
+        ArgumentNullException.ThrowIfNull(call);
+        var captured = new List<(LogLevel Level, string Text)>();
+        lock (_gate)
+        {
+            _captured = captured;
+        }
+
+        try
+        {
+            call();
+        }
+        finally
+        {
+            lock (_gate)
+            {
+                _captured = null;
+            }
+        }
+
+        return captured;
+    }
+
+    /// <summary>Logs what <see cref="Capture"/> kept.</summary>
+    public static void Replay(List<(LogLevel Level, string Text)> captured)
+    {
+        foreach (var (level, text) in captured)
+        {
+            Log.Write(level, "raylib: " + text);
+        }
+    }
 
     public static void Install()
     {
@@ -39,6 +75,15 @@ internal static unsafe class NativeLog
             TraceLogLevel.Error or TraceLogLevel.Fatal => LogLevel.Error,
             _ => LogLevel.Debug,
         };
+        lock (_gate)
+        {
+            if (_captured is { } captured)
+            {
+                captured.Add((engineLevel, text));
+                return;
+            }
+        }
+
         Log.Write(engineLevel, "raylib: " + text);
     }
 }

@@ -77,6 +77,8 @@ public sealed class Music : Singleton<Music>
             StopCoroutine(_change);
         }
 
+        // the tune asked for is known at once: a change cut short (switched off meanwhile) resumes it later
+        _currentType = type;
         _change = StartCoroutine(Change(type));
     }
 

@@ -40,6 +40,9 @@ public sealed class SpeedX2Dialog : UIBehaviour
     public Image? progress;
     public Image? pointer;
 
+    /// <summary>The video button's "+150s", in the current language.</summary>
+    public Text? amount;
+
     private readonly WaitForSecondsRealtime _second = new(1);
     private Tween _pointerTween;
     private Coroutine? _countdown;
@@ -62,6 +65,9 @@ public sealed class SpeedX2Dialog : UIBehaviour
         var tip = DialogKit.Label("Tip", body.Transform, LString.SpeedX2Dialog_Tip, 44, Palette.Slate, TextAnchor.MiddleCenter);
         TopBox(tip.RectTransform, DialogKit.HeaderHeight + 24, Width - 120, 110);
         tip.FontStyle = FontStyle.Bold;
+        // one line in every language: a second one would sit on the gauge; longer languages shrink
+        tip.Wrap = false;
+        Fit(tip, 28);
 
         // the dial's centre is the picture's centre; its lower part is empty, so the timer may sit there
         const float gaugeTop = DialogKit.HeaderHeight + 140;
@@ -91,8 +97,10 @@ public sealed class SpeedX2Dialog : UIBehaviour
         var bottom = new Vector2(0.5f, 0);
         var (video, videoFace) = HomeUi.Button("Video", body.Transform, Palette.Orange, bottom, new Vector2(400, 150), new Vector2(-215, 56));
         HomeUi.Picture("VideoIcon", videoFace.Transform, HangarLook.Ui(nameof(IconKind.Video)), new Vector2(0, 0.5f), new Vector2(96, 96), new Vector2(40, 0));
-        var more = HomeUi.Bold("Amount", videoFace.Transform, "+" + BuyTime.ToString(CultureInfo.InvariantCulture) + "s", 60, TextAnchor.MiddleCenter);
+        var more = HomeUi.Bold("Amount", videoFace.Transform, "", 60, TextAnchor.MiddleCenter);
         more.RectTransform.Stretch(140, 8, 24, 8);
+        Fit(more, 36);
+        dialog.amount = more;
         video.OnClick.AddListener(dialog.AdClick);
 
         var (buy, buyFace) = HomeUi.Button("Buy", body.Transform, Palette.Green, bottom, new Vector2(400, 150), new Vector2(215, 56));
@@ -101,6 +109,13 @@ public sealed class SpeedX2Dialog : UIBehaviour
         price.RectTransform.Stretch(150, 8, 40, 8);
         buy.OnClick.AddListener(dialog.BuySpeedX2);
         return root.GameObject;
+    }
+
+    private static void Fit(Text text, float minSize)
+    {
+        text.BestFit = true;
+        text.MaxSize = text.FontSize;
+        text.MinSize = minSize;
     }
 
     private static void TopBox(RectTransform rt, float top, float width, float height)
@@ -118,6 +133,11 @@ public sealed class SpeedX2Dialog : UIBehaviour
     public override void OnUIShow(object?[] args)
     {
         StopCountdown();
+        if (amount is not null)
+        {
+            amount.Value = LocalizedUtil.t("SpeedX2Dialog_AddSeconds", BuyTime);
+        }
+
         if (SpeedX2Controller.Ins is { IsSpeedX2: true } boost)
         {
             UpdateDisplay(boost.SurplusTime, true);

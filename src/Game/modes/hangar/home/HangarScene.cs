@@ -111,10 +111,13 @@ public static class HangarScene
             var width = host.Screen.Width / PixelsPerUnit;
             camera.OrthographicSize = half;
             FitWidth(backdrop, width, host.Screen.Height / PixelsPerUnit, new Vector3(0, 0, 0));
-            FitWidth(floor, width, 0, Vector3.Zero);
-            if (floor.Sprite is { } fs)
+            if (floor.Sprite is { } fs && backdrop.Sprite is { } bs)
             {
-                floor.Transform.LocalPosition = new Vector3(0, -half + (fs.Size.Y * floor.Transform.LocalScale.Y * 0.5f), 0);
+                // the floor grows with the backdrop, which fills taller windows: pinned to the bottom,
+                // its stripe then stays at the door's foot instead of sliding down onto the places
+                var scale = backdrop.Transform.LocalScale.X * bs.Size.X / fs.Size.X;
+                floor.Transform.LocalScale = new Vector3(scale, scale, 1);
+                floor.Transform.LocalPosition = new Vector3(0, -half + (fs.Size.Y * scale * 0.5f), 0);
             }
 
             big.Transform.LocalPosition = new Vector3(0, half - 3.35f, 0);

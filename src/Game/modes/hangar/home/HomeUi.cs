@@ -62,9 +62,15 @@ public static class HomeUi
     {
         var rt = DialogKit.Box(name, parent, anchor, size, position);
         DialogKit.Paint(rt, ShellSprites.Round, new Color(0.08f, 0.12f, 0.25f, 0.72f)).RaycastTarget = false;
-        Picture("Icon", rt.Transform, icon, new Vector2(0, 0.5f), new Vector2(size.Y * 1.15f, size.Y * 1.15f), new Vector2(size.Y * 0.45f, 0));
+        var iconSize = size.Y * 1.15f;
+        var iconLeft = size.Y * 0.45f;
+        Picture("Icon", rt.Transform, icon, new Vector2(0, 0.5f), new Vector2(iconSize, iconSize), new Vector2(iconLeft, 0));
+        // the value keeps clear of the icon (and its outline does); a long balance shrinks to fit
         var label = Bold("Value", rt.Transform, "", size.Y * 0.62f, TextAnchor.MiddleCenter);
-        label.RectTransform.Stretch(size.Y * 1.05f, 4, 18, 4);
+        label.BestFit = true;
+        label.MaxSize = size.Y * 0.62f;
+        label.MinSize = size.Y * 0.36f;
+        label.RectTransform.Stretch(iconLeft + iconSize + 12, 4, 14, 4);
         return label;
     }
 }

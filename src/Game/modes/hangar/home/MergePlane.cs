@@ -22,6 +22,9 @@ public sealed class MergePlane : UIBehaviour
     public const string TemplatePath = "UI/MergePlane";
     public const int VideoRubies = 30;
 
+    /// <summary>The colour of the new level's stat lines.</summary>
+    public static readonly Color GainColor = Color.Hex("#2F7D4A");
+
     public Image? plane;
     public Text? level;
     public Text? control;
@@ -48,8 +51,9 @@ public sealed class MergePlane : UIBehaviour
         dialog.plane.RectTransform.Pivot = new Vector2(0.5f, 0.5f);
 
         dialog.level = Line(body, "Level", -660, 64, Palette.Slate);
-        dialog.control = Line(body, "FiringRate", -750, 46, Color.Hex("#2F7D4A"));
-        dialog.harm = Line(body, "Harm", -815, 46, Color.Hex("#C0392B"));
+        // both lines are gains: the same green (red would read as a loss)
+        dialog.control = Line(body, "FiringRate", -750, 46, GainColor);
+        dialog.harm = Line(body, "Harm", -815, 46, GainColor);
 
         var (collect, collectFace) = HomeUi.Button("Collect", body.Transform, Palette.Green, new Vector2(0.5f, 0), new Vector2(360, 140), new Vector2(-200, 60));
         var label = DialogKit.Label("Label", collectFace.Transform, "Common_Receive", 52, Color.White, TextAnchor.MiddleCenter);

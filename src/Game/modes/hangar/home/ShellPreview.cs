@@ -40,6 +40,8 @@ public static class ShellPreview
         var backdrop = RectTransform.Create("Backdrop", canvas.Transform);
         backdrop.Stretch();
         backdrop.GameObject.AddComponent<Image>().Color = Color.Hex("#2E6F8E");
+        // a preview is not a return to the hangar: an old save's offline earnings stay for the game
+        EngineHost.Require().GetOrAddSystem(static _ => new LaunchMarker()).OfflineChecked = true;
         new GameObject("GameData").AddComponent<GameData>();
         Music.Create();
         Sound.Create();
