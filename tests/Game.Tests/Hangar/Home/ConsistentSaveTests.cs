@@ -38,5 +38,23 @@ public sealed class ConsistentSaveTests : IDisposable
         Assert.True(again.Coins < 1000m, "the three purchases stay paid");
     }
 
+    [Fact]
+    public void A_language_change_saves_the_board_itself_before_the_game_starts_again_in_place()
+    {
+        var store = new MemoryKeyValueStorage();
+        using var world = new HangarWorld(store);
+        world.Buy(2);
+        var coins = world.Coins;
+
+        var row = new GameObject("Lang").AddComponent<XPlugin.Localization.LangItem>();
+        row.Set(XPlugin.Localization.LanguageEnum.fr);
+        row.Choose();
+        world.Frames(3);
+
+        Assert.Equal([1, 1, 0, 0], world.Levels());
+        Assert.Equal(coins, world.Coins);
+        Assert.Equal(1, store.FlushCount);
+    }
+
     public void Dispose() => Directory.Delete(_dir, recursive: true);
 }

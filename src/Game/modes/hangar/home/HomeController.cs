@@ -87,6 +87,8 @@ public sealed class HomeController : Singleton<HomeController>
             SetEarnings(Const.AirlineIncreasePercent[e.SpeedItem - 1]);
         }
 
+        Music.Ins?.UpdateSetting();
+
         // the red points of sign-in, spin and tasks come with those features
         if (!Utils.IsGuideDone())
         {
