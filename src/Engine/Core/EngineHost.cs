@@ -15,6 +15,7 @@ public sealed class EngineHost : IDisposable
     private static EngineHost? _current;
 
     private readonly List<EngineSystem> _systems = [];
+    private readonly Dictionary<object, object?> _locals = new(ReferenceEqualityComparer.Instance);
 
     public EngineHost(EngineOptions? options = null)
     {
@@ -142,6 +143,21 @@ public sealed class EngineHost : IDisposable
 
         return null;
     }
+
+    /// <summary>This host's value of a <see cref="HostLocal{T}"/>, made on first use.</summary>
+    internal T GetLocal<T>(HostLocal<T> key, Func<T> create)
+    {
+        if (_locals.TryGetValue(key, out var value))
+        {
+            return (T)value!;
+        }
+
+        var made = create();
+        _locals[key] = made;
+        return made;
+    }
+
+    internal void SetLocal<T>(HostLocal<T> key, T value) => _locals[key] = value;
 
     public T GetOrAddSystem<T>(Func<EngineHost, T> create) where T : EngineSystem =>
         GetSystem<T>() ?? AddSystem(create(this));

@@ -7,13 +7,13 @@ public sealed class ConfigController : Component
 {
     public const string ResourceName = "GameConfig";
 
-    private static ConfigController? _instance;
-    private static GameConfig? _detached;
+    private static readonly HostLocal<ConfigController?> _instance = new();
+    private static readonly HostLocal<GameConfig?> _detached = new();
 
     private GameConfig _config = new();
 
     /// <summary>The settings of the live controller; without one, the shipped settings read once.</summary>
-    public static GameConfig Config => _instance?._config ?? (_detached ??= Read());
+    public static GameConfig Config => _instance.Value?._config ?? (_detached.Value ??= Read());
 
     /// <summary>The settings: the first row of the resource; defaults (logged) when it is missing.</summary>
     public static GameConfig Read()
@@ -25,15 +25,15 @@ public sealed class ConfigController : Component
 
     protected override void Awake()
     {
-        _instance = this;
+        _instance.Value = this;
         _config = Read();
     }
 
     protected override void OnDestroy()
     {
-        if (_instance == this)
+        if (_instance.Value == this)
         {
-            _instance = null;
+            _instance.Value = null;
         }
     }
 }

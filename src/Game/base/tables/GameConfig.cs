@@ -8,7 +8,7 @@ public sealed class GameConfig
 {
     /// <summary>Rubies the home advert button gives.</summary>
     [Column(Min = 0, Default = "20")]
-    public int rewardedVideoAmount;
+    public int rewardedVideoAmount = 20;
 
     [Column(Default = "")]
     public string androidPackageID = "";
@@ -21,5 +21,5 @@ public sealed class GameConfig
 
     /// <summary>Percent of the income paid for time away (the offline dialog).</summary>
     [Column(Min = 0, Max = 100, Default = "50")]
-    public float offlineEarningRate;
+    public float offlineEarningRate = 50;
 }

@@ -16,7 +16,13 @@ public static class Timer
     /// <summary>The host of the last scheduled task.</summary>
     [SuppressMessage("Usage", "CA2211", Justification = "Timer.behaviour is the name and kind the game's rules give")]
     [SuppressMessage("Style", "IDE1006", Justification = "Timer.behaviour is the name the game's rules give")]
-    public static Component? behaviour;
+    public static Component? behaviour
+    {
+        get => _behaviour.Value;
+        set => _behaviour.Value = value;
+    }
+
+    private static readonly HostLocal<Component?> _behaviour = new();
 
     [SuppressMessage("Style", "IDE1006", Justification = "the parameter name the game's rules give")]
     public static void Schedule(Component _behaviour, float delay, Task task)

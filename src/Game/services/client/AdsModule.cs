@@ -30,7 +30,7 @@ public sealed class AdsModule : BaseModule
     public const string ADPlace_Offline = "ADPlace_16";
     public const string ADPlace_UnLockNewPlane = "ADPlace_17";
 
-    private static bool _warnedHouseAds;
+    private static readonly HostLocal<bool> _warnedHouseAds = new();
 
     public bool IsRemoveAds { get; set; }
 
@@ -45,9 +45,9 @@ public sealed class AdsModule : BaseModule
     public void Ready()
     {
         // the house-advert client of the TV mode joins here with its own screens
-        if (Client.Ins is { Config.TVMode: true } && !_warnedHouseAds)
+        if (Client.Ins is { Config.TVMode: true } && !_warnedHouseAds.Value)
         {
-            _warnedHouseAds = true;
+            _warnedHouseAds.Value = true;
             Log.Info("[AdModule]:TV mode house adverts are not available yet");
         }
     }

@@ -18,7 +18,14 @@ public sealed class Client : Component
     // game events reach the running client's bus, without knowing of the client
     static Client() => EventBus.Locate = static () => Ins?.Event;
 
-    public static Client? Ins { get; private set; }
+    public static Client? Ins
+    {
+        get => _ins.Value;
+        private set => _ins.Value = value;
+    }
+
+    // one client per engine host: two engines in one process never share it
+    private static readonly HostLocal<Client?> _ins = new();
 
     /// <summary>A client exists and has finished starting.</summary>
     public static bool IsInited => Ins is { Inited: true };

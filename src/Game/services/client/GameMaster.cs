@@ -9,26 +9,26 @@ namespace Game;
 /// </summary>
 public sealed class GameMaster : Component
 {
-    private static GameMaster? _instance;
+    private static readonly HostLocal<GameMaster?> _instance = new();
 
     protected override void Awake()
     {
-        if (_instance is { IsDestroying: false } && !ReferenceEquals(_instance, this))
+        if (_instance.Value is { IsDestroying: false } && !ReferenceEquals(_instance.Value, this))
         {
             Destroy(GameObject);
             return;
         }
 
-        _instance = this;
+        _instance.Value = this;
         DontDestroyOnLoad(GameObject);
         Client.Create().Init(null);
     }
 
     protected override void OnDestroy()
     {
-        if (ReferenceEquals(_instance, this))
+        if (ReferenceEquals(_instance.Value, this))
         {
-            _instance = null;
+            _instance.Value = null;
         }
     }
 }

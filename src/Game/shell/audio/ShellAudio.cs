@@ -14,7 +14,7 @@ public static class ShellAudio
     /// <summary>Effect clips in the order of <see cref="Sound.Others"/>.</summary>
     public static IReadOnlyList<string> OtherClips => SoundNames.Others;
 
-    private static bool _reportedSilent;
+    private static readonly HostLocal<bool> _reportedSilent = new();
 
     /// <summary>The clip at a resource path, or null (no clip there, or no sounds in this build).</summary>
     public static AudioClip? Load(string? path)
@@ -37,9 +37,9 @@ public static class ShellAudio
     /// <summary>Logs once per process that sound is off for want of a device.</summary>
     public static void ReportIfSilent()
     {
-        if (!_reportedSilent && EngineHost.Current is { Audio.IsAvailable: false })
+        if (!_reportedSilent.Value && EngineHost.Current is { Audio.IsAvailable: false })
         {
-            _reportedSilent = true;
+            _reportedSilent.Value = true;
             Log.Warning("audio: no sound device; the game plays silently");
         }
     }

@@ -9,7 +9,13 @@ namespace UI;
 /// </summary>
 public static class AtlasLoader
 {
-    public static bool Installed { get; private set; }
+    public static bool Installed
+    {
+        get => _installed.Value;
+        private set => _installed.Value = value;
+    }
+
+    private static readonly HostLocal<bool> _installed = new();
 
     public static void Init() => Installed = true;
 

@@ -16,9 +16,13 @@ public static class AvatarManager
 {
     public const string AtlasPath = "Avatars";
 
-    public static Dictionary<string, Sprite> keepAvatars { get; } = new(StringComparer.Ordinal);
+    public static Dictionary<string, Sprite> keepAvatars => _keep.Value;
 
-    public static Dictionary<string, Sprite> cleanableAvatars { get; } = new(StringComparer.Ordinal);
+    public static Dictionary<string, Sprite> cleanableAvatars => _cleanable.Value;
+
+    // pictures belong to the engine that drew them
+    private static readonly HostLocal<Dictionary<string, Sprite>> _keep = new(static () => new(StringComparer.Ordinal));
+    private static readonly HostLocal<Dictionary<string, Sprite>> _cleanable = new(static () => new(StringComparer.Ordinal));
 
     /// <summary>Turns received picture bytes into a texture; set by the backend (null: web avatars fall back to the placeholder).</summary>
     public static Func<byte[], Texture?>? DecodePicture { get; set; }

@@ -12,7 +12,9 @@ public static class Localization
 {
     public const string StreamingLanguageFile = "language.txt";
 
-    private static LanguageEnum _language = LanguageEnum.unkonwn;
+    // the language and its listeners belong to one engine host
+    private static readonly HostLocal<LanguageEnum> _language = new(static () => LanguageEnum.unkonwn);
+    private static readonly HostLocal<LanguageChange?> _changed = new();
 
     public static IReadOnlyDictionary<LanguageEnum, CultureInfo> CultureInfos { get; } = new Dictionary<LanguageEnum, CultureInfo>
     {
@@ -41,24 +43,28 @@ public static class Localization
         LanguageEnum.de, LanguageEnum.ru, LanguageEnum.pt, LanguageEnum.es, LanguageEnum.it, LanguageEnum.nl, LanguageEnum.th,
     ];
 
-    public static event LanguageChange? OnLanguageChanged;
+    public static event LanguageChange? OnLanguageChanged
+    {
+        add => _changed.Value += value;
+        remove => _changed.Value -= value;
+    }
 
     public static LanguageEnum Language
     {
-        get => _language;
+        get => _language.Value;
         set
         {
             Log.Info("设置语言:" + value);
-            var old = _language;
-            _language = value;
+            var old = _language.Value;
+            _language.Value = value;
             var culture = CultureInfos.GetValueOrDefault(value) ?? CultureInfo.GetCultureInfo("en-US");
             CultureInfo.CurrentCulture = culture;
             CultureInfo.CurrentUICulture = culture;
-            OnLanguageChanged?.Invoke(old, value);
+            _changed.Value?.Invoke(old, value);
         }
     }
 
-    public static string CurrentPath => LanguagePath.GetValueOrDefault(_language, "");
+    public static string CurrentPath => LanguagePath.GetValueOrDefault(_language.Value, "");
 
     /// <summary>The language suggested by the build ("language.txt" among the streaming assets) or else by the device.</summary>
     public static LanguageEnum SystemLang

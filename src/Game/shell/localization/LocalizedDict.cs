@@ -7,9 +7,9 @@ namespace XPlugin.Localization;
 /// <summary>The one map from text key to text that every loaded table fills; a later table's text wins.</summary>
 public sealed class LocalizedDict
 {
-    private static LocalizedDict? _ins;
+    private static readonly HostLocal<LocalizedDict?> _ins = new();
 
-    public static LocalizedDict Ins => _ins ??= new LocalizedDict();
+    public static LocalizedDict Ins => _ins.Value ??= new LocalizedDict();
 
     public Dictionary<string, string> Dict { get; } = new(StringComparer.Ordinal);
 

@@ -13,7 +13,13 @@ namespace XPlugin.UI;
 [SuppressMessage("Style", "IDE1006", Justification = "fontPath, text and onFontReq are the names the game's rules give")]
 public sealed class TextFontReassign : Component
 {
-    public static Func<string, FontStyle?>? onFontReq { get; set; }
+    public static Func<string, FontStyle?>? onFontReq
+    {
+        get => _onFontReq.Value;
+        set => _onFontReq.Value = value;
+    }
+
+    private static readonly HostLocal<Func<string, FontStyle?>?> _onFontReq = new();
 
     public string fontPath { get; set; } = "";
 

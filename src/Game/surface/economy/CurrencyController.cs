@@ -9,31 +9,33 @@ public static class CurrencyController
 {
     public const string TotalRuby = "TotalRuby";
 
-    // −1: not read yet; tied to the store it was read from
-    private static int _totalRuby = -1;
-    private static IKeyValueStorage? _readFrom;
+    // −1: not read yet; one balance per engine host
+    private static readonly HostLocal<int> _totalRuby = new(static () => -1);
+    private static readonly HostLocal<Action?> _rubyChanged = new();
 
     /// <summary>Invoked after every change of the balance.</summary>
-    public static event Action? RubyChanged;
+    public static event Action? RubyChanged
+    {
+        add => _rubyChanged.Value += value;
+        remove => _rubyChanged.Value -= value;
+    }
 
     public static int GetRuby()
     {
-        var store = EngineHost.Require().Storage;
-        if (_totalRuby < 0 || !ReferenceEquals(store, _readFrom))
+        if (_totalRuby.Value < 0)
         {
-            _totalRuby = SavedValue.ReadInt(TotalRuby, 0, 0);
-            _readFrom = store;
+            _totalRuby.Value = SavedValue.ReadInt(TotalRuby, 0, 0);
         }
 
-        return _totalRuby;
+        return _totalRuby.Value;
     }
 
     /// <summary>Adds (or takes, when negative) rubies; the balance never goes below 0 nor past the largest int.</summary>
     public static void ChangeRuby(int delta)
     {
-        _totalRuby = (int)Math.Clamp((long)GetRuby() + delta, 0, int.MaxValue);
-        PlayerPrefsAES.SetInt(TotalRuby, _totalRuby);
-        RubyChanged?.Invoke();
+        _totalRuby.Value = (int)Math.Clamp((long)GetRuby() + delta, 0, int.MaxValue);
+        PlayerPrefsAES.SetInt(TotalRuby, _totalRuby.Value);
+        _rubyChanged.Value?.Invoke();
         GameClient.StatEvent.钻石.Trigger(delta > 0 ? "获得钻石" : "消耗钻石", delta);
     }
 }

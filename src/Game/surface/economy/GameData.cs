@@ -19,15 +19,31 @@ namespace Game;
 public sealed class GameData : Singleton<GameData>, ISavePart
 {
     /// <summary>Text-variant suffix of some text keys, from "Config" (empty for none).</summary>
-    public static string OtherVer = "";
+    public static string OtherVer
+    {
+        get => _otherVer.Value;
+        set => _otherVer.Value = value;
+    }
 
     /// <summary>Interstitial pacing by channel is active (the client configuration has "ChannelAd").</summary>
-    public static bool IsChannelAd;
+    public static bool IsChannelAd
+    {
+        get => _isChannelAd.Value;
+        set => _isChannelAd.Value = value;
+    }
 
     /// <summary>Pacing counter per placement; starts empty at every launch and is never saved.</summary>
-    public static JObject ChannelAdCount = new();
+    public static JObject ChannelAdCount
+    {
+        get => _channelAdCount.Value;
+        set => _channelAdCount.Value = value;
+    }
 
-    private static JObject? _targetAdCount;
+    // the class-wide state of the game's rules, one per engine host
+    private static readonly HostLocal<string> _otherVer = new(static () => "");
+    private static readonly HostLocal<bool> _isChannelAd = new();
+    private static readonly HostLocal<JObject> _channelAdCount = new(static () => new JObject());
+    private static readonly HostLocal<JObject?> _targetAdCount = new();
 
     public bool OfflineEarnShow;
 
@@ -171,7 +187,7 @@ public sealed class GameData : Singleton<GameData>, ISavePart
         }
 
         var count = ChannelAdCount[placement].OptInt() + 1;
-        var target = _targetAdCount is null ? 0 : _targetAdCount[placement].OptInt();
+        var target = _targetAdCount.Value is null ? 0 : _targetAdCount.Value[placement].OptInt();
         var show = count >= target;
         if (show)
         {
@@ -216,8 +232,8 @@ public sealed class GameData : Singleton<GameData>, ISavePart
 
     private static void OnConfigChange()
     {
-        _targetAdCount = Client.Ins?.Config["ChannelAd"].GetObject();
-        IsChannelAd = _targetAdCount is not null;
+        _targetAdCount.Value = Client.Ins?.Config["ChannelAd"].GetObject();
+        IsChannelAd = _targetAdCount.Value is not null;
         Log.Info("IsChannelAd==>" + IsChannelAd);
     }
 

@@ -12,12 +12,11 @@ namespace Vantor;
 /// </summary>
 public static partial class Utils
 {
-    private static readonly Dictionary<string, object> _dataDict = new(StringComparer.Ordinal);
+    // one cache per engine host: another engine (a test, a second store) starts its own
+    private static readonly HostLocal<Dictionary<string, object>> _dataDict = new(static () => new(StringComparer.Ordinal));
     private static readonly string[] _buyNumKeys = IndexedKeys(Defines.PlaneBuyNum);
     private static readonly string[] _priceKeys = IndexedKeys(Defines.PlanePrice);
 
-    // the storage the cache mirrors; a new store (another engine) starts a new cache
-    private static IKeyValueStorage? _cachedStore;
 
     public static void SetNumOfPlaces(int num) => SetInt(Defines.NumOfPlaces, num);
 
@@ -132,17 +131,7 @@ public static partial class Utils
         PlayerPrefsAES.SetString(key, CoinMath.ToText(value));
     }
 
-    private static Dictionary<string, object> Cache()
-    {
-        var store = EngineHost.Require().Storage;
-        if (!ReferenceEquals(store, _cachedStore))
-        {
-            _dataDict.Clear();
-            _cachedStore = store;
-        }
-
-        return _dataDict;
-    }
+    private static Dictionary<string, object> Cache() => _dataDict.Value;
 
     private static string BuyNumKey(int index) =>
         (uint)index < (uint)_buyNumKeys.Length ? _buyNumKeys[index] : Defines.PlaneBuyNum + index.ToString(CultureInfo.InvariantCulture);
