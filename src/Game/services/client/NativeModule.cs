@@ -35,14 +35,10 @@ public sealed class NativeModule : BaseModule
         ["downloadCloudArchive"] = 47, ["updateAdsConfig"] = 48,
     };
 
-    private static INativeRuntime? _runtimeOf;
-    private static INativeObject? ins;
-    private static INativeClass? nativeClass;
-    private static string? _callbackInterface;
-    private static string? _deviceID;
-    private static bool _warnedNoNative;
-    private static bool _warnedLoginData;
-    private static NativeModule? _active;
+    // the bridge's binding, one per engine host
+    private static readonly HostLocal<Binding> _binding = new(static () => new Binding());
+
+    private static Binding B => _binding.Value;
 
     /// <summary>Created by <see cref="Init"/>.</summary>
     public NativeDelegate? nativeDelegate { get; private set; }
@@ -54,7 +50,7 @@ public sealed class NativeModule : BaseModule
     {
         ArgumentNullException.ThrowIfNull(cb);
         nativeDelegate = new NativeDelegate(EngineHost.Require());
-        _active = this;
+        B._active = this;
         nativeDelegate.RegisterEvent(Defines.ConfigUpdateEvent, static config => Client.Ins?.Config.UpdateThirdConfig(config));
         if (!HasNative())
         {
@@ -63,15 +59,15 @@ public sealed class NativeModule : BaseModule
             return;
         }
 
-        Call("setCallback", new AndroidDelegate(this, _callbackInterface ?? ""));
+        Call("setCallback", new AndroidDelegate(this, B._callbackInterface ?? ""));
         Call("init", nativeDelegate.WrapCallback(answer =>
         {
             Client.Ins?.Config.UpdateNativeConfig(answer?["Config"].OptObject() ?? new JObject());
             var login = answer?["LoginData"].OptObject(null);
-            if (login is not null && !_warnedLoginData)
+            if (login is not null && !B._warnedLoginData)
             {
                 // the account module takes it once it exists; until then it goes nowhere
-                _warnedLoginData = true;
+                B._warnedLoginData = true;
                 Log.Info("native: login data received; no account module takes it yet");
             }
 
@@ -85,23 +81,23 @@ public sealed class NativeModule : BaseModule
 
     public void Destroy()
     {
-        if (ReferenceEquals(_active, this))
+        if (ReferenceEquals(B._active, this))
         {
-            _active = null;
+            B._active = null;
         }
     }
 
     public static string GetDeviceID()
     {
-        if (!string.IsNullOrEmpty(_deviceID))
+        if (!string.IsNullOrEmpty(B._deviceID))
         {
-            return _deviceID;
+            return B._deviceID;
         }
 
         var stored = PlayerPrefsAES.GetString(DeviceIdKey);
         if (!string.IsNullOrEmpty(stored))
         {
-            _deviceID = stored;
+            B._deviceID = stored;
             return stored;
         }
 
@@ -112,7 +108,7 @@ public sealed class NativeModule : BaseModule
         }
 
         PlayerPrefsAES.SetString(DeviceIdKey, id);
-        _deviceID = id;
+        B._deviceID = id;
         return id;
     }
 
@@ -252,14 +248,14 @@ public sealed class NativeModule : BaseModule
     /// <summary>Forgets the located native side and the cached device id (a new native side was plugged in; tests).</summary>
     internal static void ResetNative()
     {
-        _runtimeOf = null;
-        ins = null;
-        nativeClass = null;
-        _callbackInterface = null;
-        _deviceID = null;
-        _warnedNoNative = false;
-        _warnedLoginData = false;
-        _active = null;
+        B._runtimeOf = null;
+        B.ins = null;
+        B.nativeClass = null;
+        B._callbackInterface = null;
+        B._deviceID = null;
+        B._warnedNoNative = false;
+        B._warnedLoginData = false;
+        B._active = null;
         NativeDelegate.ResetIds();
     }
 
@@ -274,7 +270,7 @@ public sealed class NativeModule : BaseModule
             return -1;
         }
 
-        if (_active?.nativeDelegate is { } live && NativePlatform.Runtime is not null)
+        if (B._active?.nativeDelegate is { } live && NativePlatform.Runtime is not null)
         {
             return live.WrapCallback(cb);
         }
@@ -295,16 +291,16 @@ public sealed class NativeModule : BaseModule
         var runtime = NativePlatform.Runtime;
         if (runtime is null)
         {
-            if (!_warnedNoNative)
+            if (!B._warnedNoNative)
             {
-                _warnedNoNative = true;
+                B._warnedNoNative = true;
                 Log.Warning("native: no native side; native calls do nothing");
             }
 
             return false;
         }
 
-        if (!ReferenceEquals(runtime, _runtimeOf))
+        if (!ReferenceEquals(runtime, B._runtimeOf))
         {
             GetJavaIns(runtime);
         }
@@ -322,11 +318,11 @@ public sealed class NativeModule : BaseModule
         var className = activity.CallStatic("getV", 2) as string;
         var bridge = string.IsNullOrEmpty(className) ? null : runtime.FindClass(className)
             ?? throw new InvalidOperationException($"native bridge class {className} not found");
-        nativeClass = bridge ?? throw new InvalidOperationException("native bridge class not published");
-        _callbackInterface = nativeClass.CallStatic("getV", 3) as string ?? "";
-        ins = nativeClass.CallStatic(GetFunc("ins")) as INativeObject
+        B.nativeClass = bridge ?? throw new InvalidOperationException("native bridge class not published");
+        B._callbackInterface = B.nativeClass.CallStatic("getV", 3) as string ?? "";
+        B.ins = B.nativeClass.CallStatic(GetFunc("ins")) as INativeObject
             ?? throw new InvalidOperationException("native bridge instance not found");
-        _runtimeOf = runtime;
+        B._runtimeOf = runtime;
     }
 
     private static string GetFunc(string name)
@@ -336,7 +332,7 @@ public sealed class NativeModule : BaseModule
             throw new InvalidOperationException("NativeFunc " + name + " not found in dict");
         }
 
-        var native = nativeClass!.CallStatic("getFunc", number) as string;
+        var native = B.nativeClass!.CallStatic("getFunc", number) as string;
         return string.IsNullOrEmpty(native) ? throw new InvalidOperationException("NativeFunc " + name + " not found") : native;
     }
 
@@ -344,7 +340,7 @@ public sealed class NativeModule : BaseModule
     {
         if (HasNative())
         {
-            ins!.Call(GetFunc(name), args);
+            B.ins!.Call(GetFunc(name), args);
         }
     }
 
@@ -355,7 +351,7 @@ public sealed class NativeModule : BaseModule
             return default;
         }
 
-        return ins!.Call(GetFunc(name), args) is T value ? value : default;
+        return B.ins!.Call(GetFunc(name), args) is T value ? value : default;
     }
 
     /// <summary>The callback interface object handed to the native side; it forwards to the module's delegate.</summary>
@@ -370,5 +366,17 @@ public sealed class NativeModule : BaseModule
         void INativeCallback.OnCallback(int id, string? content) => onCallback(id, content);
 
         void INativeCallback.OnEvent(string? evt, string? content) => onEvent(evt, content);
+    }
+
+    private sealed class Binding
+    {
+        public INativeRuntime? _runtimeOf;
+        public INativeObject? ins;
+        public INativeClass? nativeClass;
+        public string? _callbackInterface;
+        public string? _deviceID;
+        public bool _warnedNoNative;
+        public bool _warnedLoginData;
+        public NativeModule? _active;
     }
 }

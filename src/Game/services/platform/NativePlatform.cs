@@ -6,11 +6,12 @@ namespace XPlugin.Platform;
 /// </summary>
 public static class NativePlatform
 {
-    private static volatile INativeRuntime? _runtime;
+    // each engine host has the native side it was given
+    private static readonly Engine.HostLocal<INativeRuntime?> _runtime = new();
 
     public static INativeRuntime? Runtime
     {
-        get => _runtime;
-        set => _runtime = value;
+        get => _runtime.Value;
+        set => _runtime.Value = value;
     }
 }

@@ -28,43 +28,64 @@ public sealed class NimboCenter : Component
 
     public const string ConfigRequest = "App.Config";
 
-    private static readonly List<JToken> _batch = [];
-    private static bool _loaded;
-    private static string? _root;
-    private static string? _currentFile;
-    private static bool _sending;
-    private static bool _configAsked;
-    private static bool _warnedNoService;
-    private static double _lastUpload = double.NegativeInfinity;
-    private static double _lastConfigTry = double.NegativeInfinity;
-    private static double _lastTick = double.NegativeInfinity;
-    private static double _lastSessionWrite;
-    private static double _lastAlive;
+    // what the SDK holds in memory, one per engine host: two engines in one process never share it
+    private static readonly HostLocal<State> _state = new(static () => new State());
 
-    public static NimboConfig? AppConfig { get; private set; }
+    private static State S => _state.Value;
 
-    public static string? CurUid { get; private set; }
 
-    public static string SessionId { get; private set; } = "";
+    public static NimboConfig? AppConfig
+    {
+        get => S.AppConfig;
+        private set => S.AppConfig = value;
+    }
 
-    public static long SessionStart { get; private set; }
+    public static string? CurUid
+    {
+        get => S.CurUid;
+        private set => S.CurUid = value;
+    }
+
+    public static string SessionId
+    {
+        get => S.SessionId;
+        private set => S.SessionId = value;
+    }
+
+    public static long SessionStart
+    {
+        get => S.SessionStart;
+        private set => S.SessionStart = value;
+    }
 
     /// <summary>Seconds between heartbeats; 0 or less disables them.</summary>
-    public static int HeartbeatInterval { get; private set; }
+    public static int HeartbeatInterval
+    {
+        get => S.HeartbeatInterval;
+        private set => S.HeartbeatInterval = value;
+    }
 
     /// <summary>The last server configuration, or null before any is known.</summary>
-    public static JObject? Config { get; private set; }
+    public static JObject? Config
+    {
+        get => S.Config;
+        private set => S.Config = value;
+    }
 
     /// <summary>Listeners receiving the server configuration object.</summary>
-    public static event Action<JObject>? OnConfigInited;
+    public static event Action<JObject>? OnConfigInited
+    {
+        add => S.OnConfigInited += value;
+        remove => S.OnConfigInited -= value;
+    }
 
     public static string? CheckUpdateURL => PublisherService.AddressOf("Update.Check")?.ToString();
 
     public static string? FeedBackURL => PublisherService.AddressOf("Feedback")?.ToString();
 
-    internal static bool IsSending => _sending;
+    internal static bool IsSending => S._sending;
 
-    internal static int BatchCount => _batch.Count;
+    internal static int BatchCount => S._batch.Count;
 
     internal static long nowTime => TimeUtil.Timestamp;
 
@@ -73,11 +94,11 @@ public sealed class NimboCenter : Component
     {
         ArgumentNullException.ThrowIfNull(config);
         var host = EngineHost.Require();
-        if (!_loaded)
+        if (!S._loaded)
         {
-            _loaded = true;
-            _root = host.Options.DataPath is { } data ? Path.Combine(data, "nimbo") : null;
-            if (_root is null)
+            S._loaded = true;
+            S._root = host.Options.DataPath is { } data ? Path.Combine(data, "nimbo") : null;
+            if (S._root is null)
             {
                 Log.Warning("[NimboCenter] no data folder: sessions and logs are kept in memory only");
             }
@@ -98,7 +119,7 @@ public sealed class NimboCenter : Component
 
         if (Config is not null)
         {
-            OnConfigInited?.Invoke(Config);
+            S.OnConfigInited?.Invoke(Config);
         }
     }
 
@@ -130,7 +151,7 @@ public sealed class NimboCenter : Component
     public static void AddLog(JObject entry)
     {
         ArgumentNullException.ThrowIfNull(entry);
-        if (_sending)
+        if (S._sending)
         {
             var pending = ReadArray("event/pending");
             pending.Add(entry);
@@ -138,50 +159,31 @@ public sealed class NimboCenter : Component
             return;
         }
 
-        if (_batch.Count >= LogBatchLimit || _currentFile is null)
+        if (S._batch.Count >= LogBatchLimit || S._currentFile is null)
         {
-            _currentFile = NewLogFile();
-            _batch.Clear();
+            S._currentFile = NewLogFile();
+            S._batch.Clear();
         }
 
-        _batch.Add(entry);
-        Write(_currentFile, new JArray(_batch));
+        S._batch.Add(entry);
+        Write(S._currentFile, new JArray(S._batch));
     }
 
     /// <summary>Forgets everything the SDK holds in memory (a fresh process; tests).</summary>
-    internal static void ResetProcess()
-    {
-        _batch.Clear();
-        _memoryFiles.Clear();
-        _lastSessionWrite = _lastAlive = 0;
-        _loaded = false;
-        _root = null;
-        _currentFile = null;
-        _sending = false;
-        _configAsked = false;
-        _warnedNoService = false;
-        _lastUpload = _lastConfigTry = _lastTick = double.NegativeInfinity;
-        AppConfig = null;
-        CurUid = null;
-        SessionId = "";
-        SessionStart = 0;
-        HeartbeatInterval = 0;
-        Config = null;
-        OnConfigInited = null;
-    }
+    internal static void ResetProcess() => _state.Value = new State();
 
     protected override void Update()
     {
         var now = RealTime.time;
-        if (now - _lastSessionWrite >= SessionWriteInterval)
+        if (now - S._lastSessionWrite >= SessionWriteInterval)
         {
-            _lastSessionWrite = now;
+            S._lastSessionWrite = now;
             WriteSession();
         }
 
-        if (HeartbeatInterval > 0 && now - _lastAlive >= HeartbeatInterval && PublisherService.BaseAddress is not null)
+        if (HeartbeatInterval > 0 && now - S._lastAlive >= HeartbeatInterval && PublisherService.BaseAddress is not null)
         {
-            _lastAlive = now;
+            S._lastAlive = now;
             RequestAPI("Report.Alive", new JObject { ["sessionId"] = SessionId }, static (_, error) =>
             {
                 if (error is not null)
@@ -191,12 +193,12 @@ public sealed class NimboCenter : Component
             });
         }
 
-        if (now - _lastTick < 1)
+        if (now - S._lastTick < 1)
         {
             return;
         }
 
-        _lastTick = now;
+        S._lastTick = now;
         if (PublisherService.BaseAddress is null)
         {
             // a service still starting is waited for, as a slow one would be
@@ -206,24 +208,24 @@ public sealed class NimboCenter : Component
             }
 
             // nowhere to send to: the logs wait in their files
-            if (!_warnedNoService)
+            if (!S._warnedNoService)
             {
-                _warnedNoService = true;
+                S._warnedNoService = true;
                 Log.Warning("[NimboCenter] no publisher service address; logs are kept for later");
             }
 
             return;
         }
 
-        if (!_configAsked && now - _lastConfigTry >= ConfigRetryInterval)
+        if (!S._configAsked && now - S._lastConfigTry >= ConfigRetryInterval)
         {
-            _lastConfigTry = now;
+            S._lastConfigTry = now;
             RequestConfig();
         }
 
-        if (!_sending && now - _lastUpload > LogSendInterval)
+        if (!S._sending && now - S._lastUpload > LogSendInterval)
         {
-            _lastUpload = now;
+            S._lastUpload = now;
             Upload();
         }
     }
@@ -238,7 +240,6 @@ public sealed class NimboCenter : Component
 
     protected override void OnApplicationQuit() => WriteSession();
 
-    private static readonly Dictionary<string, JToken> _memoryFiles = new(StringComparer.Ordinal);
 
     private static void StartSession()
     {
@@ -307,7 +308,7 @@ public sealed class NimboCenter : Component
                 return;
             }
 
-            _configAsked = true;
+            S._configAsked = true;
             var answer = result?.OptObject(null);
             if (answer is null)
             {
@@ -322,7 +323,7 @@ public sealed class NimboCenter : Component
             {
                 Config = config;
                 Write("config", config);
-                OnConfigInited?.Invoke(config);
+                S.OnConfigInited?.Invoke(config);
             }
         });
     }
@@ -360,10 +361,10 @@ public sealed class NimboCenter : Component
         var parameters = Identity(app);
         parameters["logs"] = logs;
         parameters["time"] = nowTime;
-        _sending = true;
+        S._sending = true;
         RequestAPI("Report.Upload", parameters, (_, error) =>
         {
-            _sending = false;
+            S._sending = false;
             if (error is not null)
             {
                 Log.Warning("[NimboCenter] Report error: " + error);
@@ -395,9 +396,9 @@ public sealed class NimboCenter : Component
             rest.Add(entries[i]);
         }
 
-        if (file == _currentFile)
+        if (file == S._currentFile)
         {
-            _batch.RemoveRange(0, Math.Min(count, _batch.Count));
+            S._batch.RemoveRange(0, Math.Min(count, S._batch.Count));
         }
 
         if (rest.Count == 0)
@@ -413,10 +414,10 @@ public sealed class NimboCenter : Component
 
     private static void ForgetBatchIf(string file)
     {
-        if (file == _currentFile)
+        if (file == S._currentFile)
         {
-            _currentFile = null;
-            _batch.Clear();
+            S._currentFile = null;
+            S._batch.Clear();
         }
     }
 
@@ -442,9 +443,9 @@ public sealed class NimboCenter : Component
             return;
         }
 
-        _currentFile = newest;
-        _batch.Clear();
-        _batch.AddRange(ReadArray(newest));
+        S._currentFile = newest;
+        S._batch.Clear();
+        S._batch.AddRange(ReadArray(newest));
         var pending = ReadArray("event/pending");
         if (pending.Count > 0)
         {
@@ -479,9 +480,9 @@ public sealed class NimboCenter : Component
     internal static List<string> LogFiles()
     {
         var numbers = new List<long>();
-        IEnumerable<string> names = _root is null
-            ? _memoryFiles.Keys.Where(k => k.StartsWith("event/", StringComparison.Ordinal)).Select(k => k["event/".Length..]).ToList()
-            : Directory.Exists(Path.Combine(_root, "event")) ? Directory.EnumerateFiles(Path.Combine(_root, "event")).Select(Path.GetFileName).OfType<string>() : [];
+        IEnumerable<string> names = S._root is null
+            ? S._memoryFiles.Keys.Where(k => k.StartsWith("event/", StringComparison.Ordinal)).Select(k => k["event/".Length..]).ToList()
+            : Directory.Exists(Path.Combine(S._root, "event")) ? Directory.EnumerateFiles(Path.Combine(S._root, "event")).Select(Path.GetFileName).OfType<string>() : [];
         foreach (var name in names)
         {
             if (long.TryParse(name, NumberStyles.None, CultureInfo.InvariantCulture, out var n))
@@ -500,14 +501,14 @@ public sealed class NimboCenter : Component
 
     private static JToken? ReadToken(string name)
     {
-        if (_root is null)
+        if (S._root is null)
         {
-            return _memoryFiles.TryGetValue(name, out var held) ? held.Copy() : null;
+            return S._memoryFiles.TryGetValue(name, out var held) ? held.Copy() : null;
         }
 
         try
         {
-            var path = Path.Combine(_root, name);
+            var path = Path.Combine(S._root, name);
             return File.Exists(path) ? JToken.OptParse(File.ReadAllText(path), null) : null;
         }
         catch (IOException e)
@@ -524,15 +525,15 @@ public sealed class NimboCenter : Component
 
     private static void Write(string name, JToken data)
     {
-        if (_root is null)
+        if (S._root is null)
         {
-            _memoryFiles[name] = data.Copy();
+            S._memoryFiles[name] = data.Copy();
             return;
         }
 
         try
         {
-            AtomicFile.WriteText(Path.Combine(_root, name), data.ToString());
+            AtomicFile.WriteText(Path.Combine(S._root, name), data.ToString());
         }
         catch (IOException e)
         {
@@ -546,19 +547,43 @@ public sealed class NimboCenter : Component
 
     private static void Delete(string name)
     {
-        if (_root is null)
+        if (S._root is null)
         {
-            _memoryFiles.Remove(name);
+            S._memoryFiles.Remove(name);
             return;
         }
 
         try
         {
-            File.Delete(Path.Combine(_root, name));
+            File.Delete(Path.Combine(S._root, name));
         }
         catch (IOException e)
         {
             Log.Warning($"[NimboCenter] {name} not removed: {e.Message}");
         }
+    }
+
+    private sealed class State
+    {
+        public readonly List<JToken> _batch = [];
+        public readonly Dictionary<string, JToken> _memoryFiles = new(StringComparer.Ordinal);
+        public bool _loaded;
+        public string? _root;
+        public string? _currentFile;
+        public bool _sending;
+        public bool _configAsked;
+        public bool _warnedNoService;
+        public double _lastUpload = double.NegativeInfinity;
+        public double _lastConfigTry = double.NegativeInfinity;
+        public double _lastTick = double.NegativeInfinity;
+        public double _lastSessionWrite;
+        public double _lastAlive;
+        public NimboConfig? AppConfig;
+        public string? CurUid;
+        public string SessionId = "";
+        public long SessionStart;
+        public int HeartbeatInterval;
+        public JObject? Config;
+        public Action<JObject>? OnConfigInited;
     }
 }
