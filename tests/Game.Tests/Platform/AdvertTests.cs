@@ -102,7 +102,7 @@ public sealed class AdvertTests
         Assert.Equal(0, calls);
         Assert.Null(world.Adverts.Current);
         Assert.Equal("WatchAd_NoVideo", NativeWorld.Tip);
-        Assert.DoesNotContain(world.Bridge.Calls, c => c.Function == DesktopBridge.FunctionName(22));
+        Assert.DoesNotContain(world.Bridge.Calls, c => c.Function == NativeWorld.Function("showVideoAds"));
     }
 
     [Theory]
@@ -117,7 +117,7 @@ public sealed class AdvertTests
         var paid = 0;
         var before = world.Bridge.Calls.Count;
         Utils.ShowVideo(AdsModule.ADPlace_HighBox, () => paid++);
-        var call = world.CallsSince(before).Single(c => c.Function == DesktopBridge.FunctionName(22));
+        var call = world.CallsSince(before).Single(c => c.Function == NativeWorld.Function("showVideoAds"));
         var finishId = (int)call.Args[2]!;
         world.Bridge.FromNative(cb => cb.OnCallback(finishId, answer));
         Assert.True(world.Until(() => NativeWorld.Tip == "Watch_Ad_Not_Complete"));
@@ -135,7 +135,7 @@ public sealed class AdvertTests
         var paid = 0;
         var before = world.Bridge.Calls.Count;
         Utils.ShowVideo(AdsModule.ADPlace_LuckyPrize, () => paid++);
-        var finishId = (int)world.CallsSince(before).Single(c => c.Function == DesktopBridge.FunctionName(22)).Args[2]!;
+        var finishId = (int)world.CallsSince(before).Single(c => c.Function == NativeWorld.Function("showVideoAds")).Args[2]!;
         world.Bridge.FromNative(cb =>
         {
             cb.OnCallback(finishId, "{\"Status\":true}");
@@ -191,7 +191,7 @@ public sealed class AdvertTests
         {
             var before = world.Bridge.Calls.Count;
             Utils.ShowInter("merge", () => { });
-            if (world.CallsSince(before).Any(c => c.Function == DesktopBridge.FunctionName(23)))
+            if (world.CallsSince(before).Any(c => c.Function == NativeWorld.Function("showInterAds")))
             {
                 shown.Add(i);
                 Assert.True(world.Until(() => world.Adverts.Current is not null, frameSeconds: 0));
@@ -205,7 +205,7 @@ public sealed class AdvertTests
         // a placement without a target always goes through
         var count = world.Bridge.Calls.Count;
         Utils.ShowInter("win", null);
-        Assert.Single(world.CallsSince(count), c => c.Function == DesktopBridge.FunctionName(23));
+        Assert.Single(world.CallsSince(count), c => c.Function == NativeWorld.Function("showInterAds"));
         world.Client.Config.UpdateThirdConfig(new JObject { ["ChannelAd"] = JToken.Create(null) });
     }
 

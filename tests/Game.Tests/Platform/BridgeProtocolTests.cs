@@ -92,10 +92,10 @@ public sealed class BridgeProtocolTests
         client.Init(null);
         Assert.False(GameClient.Client.IsInited);
         var calls = world.Bridge.Calls;
-        Assert.Equal(DesktopBridge.FunctionName(1), calls[0].Function);
+        Assert.Equal(NativeWorld.Function("setCallback"), calls[0].Function);
         var callback = Assert.IsType<NativeModule.AndroidDelegate>(Assert.Single(calls[0].Args));
         Assert.Equal(DesktopNativeRuntime.CallbackInterfaceName, callback.InterfaceName);
-        Assert.Equal(DesktopBridge.FunctionName(10), calls[1].Function);
+        Assert.Equal(NativeWorld.Function("init"), calls[1].Function);
         Assert.Equal([1], calls[1].Args);
 
         Assert.True(world.Until(() => GameClient.Client.IsInited));
@@ -112,8 +112,8 @@ public sealed class BridgeProtocolTests
         var before = world.Bridge.Calls.Count;
         var firstId = world.Client.Native!.nativeDelegate!.CbID + 1;
         Run(operation);
-        var call = world.CallsSince(before).Last(c => c.Function != DesktopBridge.FunctionName(NativeModule.FunctionNumbers["getDeviceID"]));
-        Assert.Equal(DesktopBridge.FunctionName(NativeModule.FunctionNumbers[function]), call.Function);
+        var call = world.CallsSince(before).Last(c => c.Function != NativeWorld.Function("getDeviceID"));
+        Assert.Equal(NativeWorld.Function(function), call.Function);
         Assert.Equal(expected.Length, call.Args.Length);
         var nextId = firstId;
         for (var i = 0; i < expected.Length; i++)
@@ -353,7 +353,7 @@ public sealed class BridgeProtocolTests
             first = NativeModule.GetDeviceID();
             Assert.True(Guid.TryParse(first, out _));
             Assert.Equal(first, NativeModule.GetDeviceID());
-            Assert.DoesNotContain(world.CallsSince(before), c => c.Function == DesktopBridge.FunctionName(5));
+            Assert.DoesNotContain(world.CallsSince(before), c => c.Function == NativeWorld.Function("getDeviceID"));
             Assert.Equal(first, XPlugin.Security.PlayerPrefsAES.GetString(NativeModule.DeviceIdKey));
             dataPath = world.Engine.DataPath;
             Assert.Equal(first, File.ReadAllText(Path.Combine(dataPath, "native", "device-id")));
@@ -371,7 +371,7 @@ public sealed class BridgeProtocolTests
         StatEvent.探索.Trigger();
         StatEvent.关卡等级.Trigger(new Dictionary<string, object?> { ["胜利"] = "12", ["x"] = null, ["f"] = 1.5f });
         var calls = world.CallsSince(before);
-        Assert.All(calls, c => Assert.Equal(DesktopBridge.FunctionName(2), c.Function));
+        Assert.All(calls, c => Assert.Equal(NativeWorld.Function("reportEvent"), c.Function));
         Assert.Equal(["钻石", "设置音乐开关", "解锁飞机等级", "探索", "关卡等级"], calls.Select(c => c.Args[0]));
         var maps = calls.Select(c => ((NativeHashMap)c.Args[1]!).Items).ToList();
         Assert.Equal(3.0, Assert.IsType<double>(maps[0]["获得钻石"]));

@@ -48,20 +48,20 @@ public sealed class CallbackAnswerTests
 
         // what the native side sends is counted on its way to the game
         var counting = new CountingCallback(native);
-        world.Bridge.Call(DesktopBridge.FunctionName(1)!, counting);
+        world.Bridge.Call(NativeWorld.Function("setCallback"), counting);
         if (state == "ads removed")
         {
-            world.Bridge.Call(DesktopBridge.FunctionName(48)!, "{\"IsRemoveAds\":true}");
+            world.Bridge.Call(NativeWorld.Function("updateAdsConfig"), "{\"IsRemoveAds\":true}");
         }
 
         if (state == "advert on show")
         {
-            world.Bridge.Call(DesktopBridge.FunctionName(22)!, "ADPlace_3", -1, -1);
+            world.Bridge.Call(NativeWorld.Function("showVideoAds"), "ADPlace_3", -1, -1);
             Assert.True(world.Until(() => world.Adverts.Current is not null));
         }
 
         var first = world.Adverts.Current;
-        world.Bridge.Call(DesktopBridge.FunctionName(NativeModule.FunctionNumbers[function])!, args);
+        world.Bridge.Call(NativeWorld.Function(function), args);
 
         // an advert that opened for the call is closed as a player would
         Assert.True(world.Until(() =>

@@ -49,6 +49,9 @@ internal sealed class NativeWorld : IDisposable
         }
     }
 
+    /// <summary>The bridge's name of a native function, by the name the game calls it by.</summary>
+    public static string Function(string name) => DesktopBridge.FunctionName(NativeModule.FunctionNumbers[name])!;
+
     public TestEngine Engine { get; }
 
     public EngineHost Host => Engine.Host;
