@@ -12,7 +12,7 @@ namespace Game.Tests.Hangar.Boost;
 [Collection(SerialCollection.Name)]
 public sealed class SpeedBoostTests
 {
-    private const string OnePlane = "{\"listPlanes\":[{\"level\":2,\"parkingIndex\":0}],\"listBoxes\":[]}";
+    private static readonly string OnePlane = Board.Of(2);
 
     // frames of a quarter second: long waits stay quick to run and no frame is capped
     private const double Quarter = 0.25;

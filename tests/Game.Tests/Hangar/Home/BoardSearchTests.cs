@@ -38,7 +38,7 @@ public sealed class BoardSearchTests
     [Fact]
     public void The_searches_find_empty_places_merge_pairs_and_the_lowest_plane()
     {
-        using var world = new HangarWorld(board: "{\"listPlanes\":[{\"level\":50,\"parkingIndex\":0},{\"level\":3,\"parkingIndex\":1},{\"level\":50,\"parkingIndex\":2}],\"listBoxes\":[]}", unlocked: 50);
+        using var world = new HangarWorld(board: Board.Of(50, 3, 50), unlocked: 50);
         var board = world.Board;
         Assert.Same(board.GetPlace(3), board.GetEmptyPlace());
         Assert.Single(board.GetEmptyPlace(5));
@@ -60,7 +60,7 @@ public sealed class BoardSearchTests
     [Fact]
     public void Three_hint_requests_within_2_s_give_one_hint_2_s_after_the_last()
     {
-        using var world = new HangarWorld(board: "{\"listPlanes\":[{\"level\":2,\"parkingIndex\":0},{\"level\":2,\"parkingIndex\":3}],\"listBoxes\":[]}");
+        using var world = new HangarWorld(board: Board.Of(2, 0, 0, 2));
         Utils.SetMergedPlane(); // hints come once the guide is done
         world.Wait(2.1);
         world.Home.HideTip(null, false);
@@ -86,7 +86,7 @@ public sealed class BoardSearchTests
     [Fact]
     public void With_no_pair_the_buy_finger_pulses_and_with_a_full_board_it_points_from_the_lowest_plane_to_the_bin()
     {
-        using (var world = new HangarWorld(board: "{\"listPlanes\":[{\"level\":2,\"parkingIndex\":0}],\"listBoxes\":[]}"))
+        using (var world = new HangarWorld(board: Board.Of(2)))
         {
             Utils.SetMergedPlane();
             world.Home.GetTip();
@@ -96,7 +96,7 @@ public sealed class BoardSearchTests
             Assert.False(world.Home.BuyTipIsRun);
         }
 
-        using var full = new HangarWorld(coins: 0, board: "{\"listPlanes\":[{\"level\":4,\"parkingIndex\":0},{\"level\":2,\"parkingIndex\":1},{\"level\":3,\"parkingIndex\":2},{\"level\":5,\"parkingIndex\":3}],\"listBoxes\":[]}");
+        using var full = new HangarWorld(coins: 0, board: Board.Of(4, 2, 3, 5));
         Utils.SetMergedPlane();
         full.Home.GetTip();
         full.Wait(2.1);

@@ -39,7 +39,7 @@ public sealed class BoardStoryTests
     [Fact]
     public void A_second_merge_at_the_unlocked_level_opens_no_dialog_and_input_waits_while_a_dialog_shows()
     {
-        using var world = new HangarWorld(board: "{\"listPlanes\":[{\"level\":3,\"parkingIndex\":0},{\"level\":3,\"parkingIndex\":1},{\"level\":3,\"parkingIndex\":2},{\"level\":3,\"parkingIndex\":3}],\"listBoxes\":[]}", unlocked: 3);
+        using var world = new HangarWorld(board: Board.Of(3, 3, 3, 3), unlocked: 3);
 
         world.Drag(0, 1);
         world.Wait(0.5);
@@ -64,7 +64,7 @@ public sealed class BoardStoryTests
     [InlineData(50, 50)] // the highest level never merges
     public void A_plane_dropped_on_a_plane_it_cannot_merge_with_swaps_places(int first, int second)
     {
-        using var world = new HangarWorld(board: $"{{\"listPlanes\":[{{\"level\":{first},\"parkingIndex\":1}},{{\"level\":{second},\"parkingIndex\":2}}],\"listBoxes\":[]}}", unlocked: 50);
+        using var world = new HangarWorld(board: Board.Of(0, first, second), unlocked: 50);
 
         world.Drag(1, 2);
         world.Wait(1.5);
@@ -115,7 +115,7 @@ public sealed class BoardStoryTests
     [Fact]
     public void Buying_with_a_full_board_takes_nothing()
     {
-        using var world = new HangarWorld(board: "{\"listPlanes\":[{\"level\":1,\"parkingIndex\":0},{\"level\":2,\"parkingIndex\":1},{\"level\":3,\"parkingIndex\":2},{\"level\":4,\"parkingIndex\":3}],\"listBoxes\":[]}");
+        using var world = new HangarWorld(board: Board.Of(1, 2, 3, 4));
         var coins = world.Coins;
         world.Buy();
         Assert.Equal(coins, world.Coins);
@@ -166,7 +166,7 @@ public sealed class BoardStoryTests
         PlayerPrefsAES.SetString(SaveObject.Key, SaveObject.Empty);
 
         world.Home.PlayGame();
-        Assert.Equal("{\"listPlanes\":[{\"level\":1,\"parkingIndex\":0}],\"listBoxes\":[]}", PlayerPrefsAES.GetString(SaveObject.Key, ""));
+        Assert.Equal(Board.Of(1), PlayerPrefsAES.GetString(SaveObject.Key, ""));
         world.Frames(1);
         Assert.True(world.PlayRequested);
     }

@@ -35,7 +35,7 @@ public sealed class EarningsTests
     [InlineData(6, true, 6.0)]
     public void Each_second_of_real_time_credits_the_income_times_the_airline_and_the_boost(int airline, bool boost, double rate)
     {
-        using var world = new HangarWorld(board: "{\"listPlanes\":[{\"level\":2,\"parkingIndex\":0},{\"level\":1,\"parkingIndex\":1}],\"listBoxes\":[]}");
+        using var world = new HangarWorld(board: Board.Of(2, 1));
         world.Earnings.SpeedItem = airline;
         if (boost)
         {
@@ -97,7 +97,7 @@ public sealed class EarningsTests
     [Fact]
     public void A_planes_income_label_shows_its_earnings_and_loops_faster_during_the_boost()
     {
-        using var world = new HangarWorld(board: "{\"listPlanes\":[{\"level\":2,\"parkingIndex\":0}],\"listBoxes\":[]}");
+        using var world = new HangarWorld(board: Board.Of(2));
         var label = world.Board.GetPlace(0)!.GetPlane()!.flyCoin!;
         Assert.Equal(Utils.FormatCoin(Utils.GetEarning(1), 1, "+"), label.Text);
         Assert.Equal(1.25f, label.LoopSeconds);
