@@ -14,6 +14,13 @@ public sealed class JArray : JCollection
         _items = [];
     }
 
+    /// <summary>An array of these very nodes.</summary>
+    internal JArray(ReadOnlySpan<JToken> items)
+    {
+        _items = new List<JToken>(items.Length);
+        _items.AddRange(items);
+    }
+
     /// <summary>An array of <see cref="JToken.Create"/> of each element.</summary>
     public JArray(IEnumerable elements)
     {

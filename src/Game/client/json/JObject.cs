@@ -6,7 +6,18 @@ namespace GameClient;
 /// <summary>Child nodes by key, kept in insertion order; each child's <see cref="JToken.Name"/> is its key.</summary>
 public sealed class JObject : JCollection, IToJson
 {
-    private readonly OrderedDictionary<string, JToken> _children = new(StringComparer.Ordinal);
+    private readonly OrderedDictionary<string, JToken> _children;
+
+    public JObject()
+    {
+        _children = new(StringComparer.Ordinal);
+    }
+
+    /// <summary>An empty object with room for <paramref name="capacity"/> keys.</summary>
+    internal JObject(int capacity)
+    {
+        _children = new(capacity, StringComparer.Ordinal);
+    }
 
     public override JType Type => JType.Object;
 

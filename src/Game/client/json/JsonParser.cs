@@ -1,22 +1,34 @@
 using System.Buffers;
 using System.Globalization;
-using System.Text;
-using System.Text.Json;
-using StjException = System.Text.Json.JsonException;
 
 namespace GameClient;
 
 /// <summary>
-/// Builds a tree from the first JSON value of a text (RFC 8259, read by System.Text.Json's strict reader;
-/// what follows the first value is not examined). Every failure, the reader's included, comes out as the
-/// model's <see cref="JsonException"/>. The tree is built without recursion; nesting deeper than
-/// <see cref="MaxDepth"/> is refused.
+/// Builds a tree from the first JSON value of a text (RFC 8259, strictly: no comments, no trailing
+/// commas, no single quotes; what follows the first value is not examined, but a number must end at a
+/// delimiter). The text is read as it is, without a UTF-8 copy; a lone surrogate anywhere in it is
+/// refused. Every failure comes out as the model's <see cref="JsonException"/>. The tree is built without
+/// recursion; nesting deeper than <see cref="MaxDepth"/> is refused.
 /// </summary>
 internal static class JsonParser
 {
     public const int MaxDepth = 1024;
 
-    private static readonly UTF8Encoding _strictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
+    // the longest text read: one whose UTF-8 form surely fits an array
+    private const int MaxLength = (int.MaxValue / 3) - 1;
+
+    // what ends the quick scan of a string: its end, an escape, or a character it may not hold
+    private static readonly SearchValues<char> _stringStops = SearchValues.Create(
+        "\"\\\u0000\u0001\u0002\u0003\u0004\u0005\u0006\u0007\u0008\u0009\u000A\u000B\u000C\u000D\u000E\u000F"
+        + "\u0010\u0011\u0012\u0013\u0014\u0015\u0016\u0017\u0018\u0019\u001A\u001B\u001C\u001D\u001E\u001F");
+
+    // the same short names come back in every record: one string each
+    [ThreadStatic]
+    private static string[]? _names;
+
+    // where escaped strings are spelled out
+    [ThreadStatic]
+    private static char[]? _scratch;
 
     public static JToken? Parse(string? text)
     {
@@ -36,133 +48,50 @@ internal static class JsonParser
             return null;
         }
 
-        var rented = ArrayPool<byte>.Shared.Rent(_strictUtf8.GetMaxByteCount(chars.Length));
+        if (chars.Length > MaxLength)
+        {
+            throw new JsonException($"the text is too long ({chars.Length} characters)");
+        }
+
+        CheckSurrogates(chars);
+        var reader = new Reader(chars);
         try
         {
-            int n;
-            try
-            {
-                n = _strictUtf8.GetBytes(chars, rented);
-            }
-            catch (EncoderFallbackException e)
-            {
-                throw new JsonException("the text holds a lone surrogate", e);
-            }
-
-            return Parse(rented.AsSpan(0, n));
+            return reader.Root();
         }
         finally
         {
-            ArrayPool<byte>.Shared.Return(rented);
+            reader.Return();
         }
     }
 
-    public static JToken? Parse(ReadOnlySpan<byte> utf8)
+    private static void CheckSurrogates(ReadOnlySpan<char> chars)
     {
-        if (utf8.TrimStart(" \t\r\n"u8).IsEmpty)
-        {
-            return null;
-        }
-
-        var reader = new Utf8JsonReader(utf8, new JsonReaderOptions { MaxDepth = MaxDepth, AllowMultipleValues = true });
-        try
-        {
-            return Build(ref reader);
-        }
-        catch (StjException e)
-        {
-            throw new JsonException(e.Message, e);
-        }
-        catch (InvalidOperationException e)
-        {
-            // the reader's answer to invalid escapes such as a lone surrogate
-            throw new JsonException(e.Message, e);
-        }
-        catch (ArgumentException e)
-        {
-            throw new JsonException(e.Message, e);
-        }
-    }
-
-    private static JToken? Build(ref Utf8JsonReader reader)
-    {
-        if (!reader.Read())
-        {
-            return null;
-        }
-
-        var root = Start(ref reader);
-        if (root is not JCollection rootCollection)
-        {
-            return root;
-        }
-
-        var stack = new List<JCollection>(8) { rootCollection };
-        string? name = null;
+        var at = 0;
         while (true)
         {
-            if (!reader.Read())
+            var i = chars[at..].IndexOfAnyInRange('\uD800', '\uDFFF');
+            if (i < 0)
             {
-                throw new JsonException("the text ends inside a value");
+                return;
             }
 
-            switch (reader.TokenType)
+            at += i;
+            if (!char.IsHighSurrogate(chars[at]) || at + 1 >= chars.Length || !char.IsLowSurrogate(chars[at + 1]))
             {
-                case JsonTokenType.PropertyName:
-                    name = reader.GetString();
-                    break;
-                case JsonTokenType.EndObject:
-                case JsonTokenType.EndArray:
-                    stack.RemoveAt(stack.Count - 1);
-                    if (stack.Count == 0)
-                    {
-                        return root;
-                    }
-
-                    break;
-                case JsonTokenType.Comment:
-                case JsonTokenType.None:
-                    break;
-                default:
-                    var child = Start(ref reader);
-                    var parent = stack[^1];
-                    if (parent is JObject o)
-                    {
-                        o[name!] = child;
-                    }
-                    else
-                    {
-                        ((JArray)parent).Add(child);
-                    }
-
-                    if (child is JCollection c)
-                    {
-                        stack.Add(c);
-                    }
-
-                    break;
+                throw new JsonException("the text holds a lone surrogate");
             }
+
+            at += 2;
         }
     }
-
-    private static JToken Start(ref Utf8JsonReader reader) => reader.TokenType switch
-    {
-        JsonTokenType.StartObject => new JObject(),
-        JsonTokenType.StartArray => new JArray(),
-        JsonTokenType.String => new JString(reader.GetString()),
-        JsonTokenType.Number => Number(reader.ValueSpan),
-        JsonTokenType.True => new JBool(true),
-        JsonTokenType.False => new JBool(false),
-        JsonTokenType.Null => new JNull(),
-        _ => throw new JsonException($"unexpected {reader.TokenType}"),
-    };
 
     /// <summary>Fractions and exponents become floats (doubles when out of float range);
     /// integers become ints, else longs, else doubles.</summary>
-    internal static JToken Number(ReadOnlySpan<byte> text)
+    internal static JToken Number(ReadOnlySpan<char> text, bool whole)
     {
         var inv = CultureInfo.InvariantCulture;
-        if (text.IndexOfAny(".eE"u8) >= 0)
+        if (!whole)
         {
             if (float.TryParse(text, NumberStyles.Float, inv, out var f) && float.IsFinite(f))
             {
@@ -178,9 +107,22 @@ internal static class JsonParser
             return Double(text);
         }
 
-        if (int.TryParse(text, NumberStyles.AllowLeadingSign, inv, out var i))
+        var digits = text[0] == '-' ? text.Length - 1 : text.Length;
+        if (digits <= 9)
         {
-            return new JInt(i);
+            // nine digits always fit an int
+            var v = 0;
+            for (var i = text.Length - digits; i < text.Length; i++)
+            {
+                v = (v * 10) + (text[i] - '0');
+            }
+
+            return new JInt(text[0] == '-' ? -v : v);
+        }
+
+        if (int.TryParse(text, NumberStyles.AllowLeadingSign, inv, out var n))
+        {
+            return new JInt(n);
         }
 
         if (long.TryParse(text, NumberStyles.AllowLeadingSign, inv, out var l))
@@ -192,13 +134,471 @@ internal static class JsonParser
         return Double(text);
     }
 
-    private static JDouble Double(ReadOnlySpan<byte> text)
+    private static JDouble Double(ReadOnlySpan<char> text)
     {
         if (double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var d) && double.IsFinite(d))
         {
             return new JDouble(d);
         }
 
-        throw new JsonException($"number out of range: {Encoding.UTF8.GetString(text)}");
+        throw new JsonException($"number out of range: {text}");
+    }
+
+    private static bool IsSpace(char c) => c is ' ' or '\t' or '\r' or '\n';
+
+    private ref struct Reader
+    {
+        private readonly ReadOnlySpan<char> _s;
+        private int _at;
+
+        // values (and the names they go under) of the collections still open, innermost last
+        private JToken[] _values;
+        private string[] _keys;
+        private int _top;
+
+        // per open collection: where its values start in _values, negative for an object (-start - 1)
+        private int[] _open;
+        private int _depth;
+
+        public Reader(ReadOnlySpan<char> s)
+        {
+            _s = s;
+            _values = ArrayPool<JToken>.Shared.Rent(64);
+            _keys = ArrayPool<string>.Shared.Rent(64);
+            _open = ArrayPool<int>.Shared.Rent(16);
+        }
+
+        public void Return()
+        {
+            // no tree stays reachable from the pool
+            Array.Clear(_values);
+            Array.Clear(_keys);
+            ArrayPool<JToken>.Shared.Return(_values);
+            ArrayPool<string>.Shared.Return(_keys);
+            ArrayPool<int>.Shared.Return(_open);
+        }
+
+        public JToken Root()
+        {
+            SkipSpace();
+            JToken value;
+            while (true)
+            {
+                // a value starts here
+                if (_at >= _s.Length)
+                {
+                    throw Ends();
+                }
+
+                var c = _s[_at];
+                if (c == '{' || c == '[')
+                {
+                    _at++;
+                    if (_depth >= MaxDepth)
+                    {
+                        throw new JsonException($"the text nests deeper than {MaxDepth} levels");
+                    }
+
+                    if (_depth == _open.Length)
+                    {
+                        Grow(ref _open);
+                    }
+
+                    if (_depth > 0)
+                    {
+                        // the collection's own place (its name is already there) comes before its values
+                        if (_top == _values.Length)
+                        {
+                            Grow(ref _values);
+                            Grow(ref _keys);
+                        }
+
+                        _top++;
+                    }
+
+                    _open[_depth++] = c == '{' ? -_top - 1 : _top;
+                    SkipSpace();
+                    if (_at < _s.Length && _s[_at] == (c == '{' ? '}' : ']'))
+                    {
+                        _at++;
+                        value = Close();
+                    }
+                    else
+                    {
+                        if (c == '{')
+                        {
+                            Name();
+                        }
+
+                        continue;
+                    }
+                }
+                else
+                {
+                    value = Scalar(c);
+                }
+
+                // a value is complete: it is the root, or goes into the innermost open collection
+                while (true)
+                {
+                    if (_depth == 0)
+                    {
+                        return value;
+                    }
+
+                    if (_top == _values.Length)
+                    {
+                        Grow(ref _values);
+                        Grow(ref _keys);
+                    }
+
+                    _values[_top++] = value;
+                    SkipSpace();
+                    if (_at >= _s.Length)
+                    {
+                        throw Ends();
+                    }
+
+                    var inObject = _open[_depth - 1] < 0;
+                    c = _s[_at++];
+                    if (c == ',')
+                    {
+                        SkipSpace();
+                        if (inObject)
+                        {
+                            Name();
+                        }
+
+                        break;
+                    }
+
+                    if (c != (inObject ? '}' : ']'))
+                    {
+                        throw new JsonException($"expected ',' or '{(inObject ? '}' : ']')}' at {_at - 1}, found '{c}'");
+                    }
+
+                    value = Close();
+                }
+            }
+        }
+
+        /// <summary>Builds the innermost open collection from its values.</summary>
+        private JToken Close()
+        {
+            var start = _open[--_depth];
+            JToken result;
+            if (start < 0)
+            {
+                start = -start - 1;
+                var o = new JObject(_top - start);
+                for (var i = start; i < _top; i++)
+                {
+                    o[_keys[i]] = _values[i];
+                }
+
+                result = o;
+            }
+            else
+            {
+                result = new JArray(_values.AsSpan(start, _top - start));
+            }
+
+            _values.AsSpan(start, _top - start).Clear();
+
+            // back to the place kept for the collection in its parent
+            _top = _depth > 0 ? start - 1 : start;
+            return result;
+        }
+
+        /// <summary>A property name and its colon; the value follows.</summary>
+        private void Name()
+        {
+            if (_at >= _s.Length)
+            {
+                throw Ends();
+            }
+
+            if (_s[_at] != '"')
+            {
+                throw new JsonException($"expected a property name at {_at}, found '{_s[_at]}'");
+            }
+
+            if (_top == _keys.Length)
+            {
+                Grow(ref _values);
+                Grow(ref _keys);
+            }
+
+            _keys[_top] = String(intern: true);
+            SkipSpace();
+            if (_at >= _s.Length)
+            {
+                throw Ends();
+            }
+
+            if (_s[_at] != ':')
+            {
+                throw new JsonException($"expected ':' at {_at}, found '{_s[_at]}'");
+            }
+
+            _at++;
+            SkipSpace();
+        }
+
+        private JToken Scalar(char c)
+        {
+            switch (c)
+            {
+                case '"':
+                    return new JString(String(intern: false));
+                case 't':
+                    Literal("true");
+                    return new JBool(true);
+                case 'f':
+                    Literal("false");
+                    return new JBool(false);
+                case 'n':
+                    Literal("null");
+                    return new JNull();
+                case '-':
+                case >= '0' and <= '9':
+                    return ReadNumber();
+                default:
+                    throw new JsonException($"unexpected '{c}' at {_at}");
+            }
+        }
+
+        private void Literal(string word)
+        {
+            if (!_s[_at..].StartsWith(word, StringComparison.Ordinal))
+            {
+                throw new JsonException($"expected '{word}' at {_at}");
+            }
+
+            _at += word.Length;
+        }
+
+        private JToken ReadNumber()
+        {
+            var start = _at;
+            var s = _s;
+            var i = _at;
+            if (s[i] == '-')
+            {
+                i++;
+            }
+
+            if (i >= s.Length || !char.IsAsciiDigit(s[i]))
+            {
+                throw BadNumber(start);
+            }
+
+            if (s[i] == '0')
+            {
+                i++;
+            }
+            else
+            {
+                while (i < s.Length && char.IsAsciiDigit(s[i]))
+                {
+                    i++;
+                }
+            }
+
+            var whole = true;
+            if (i < s.Length && s[i] == '.')
+            {
+                whole = false;
+                i++;
+                var digits = i;
+                while (i < s.Length && char.IsAsciiDigit(s[i]))
+                {
+                    i++;
+                }
+
+                if (i == digits)
+                {
+                    throw BadNumber(start);
+                }
+            }
+
+            if (i < s.Length && (s[i] == 'e' || s[i] == 'E'))
+            {
+                whole = false;
+                i++;
+                if (i < s.Length && (s[i] == '+' || s[i] == '-'))
+                {
+                    i++;
+                }
+
+                var digits = i;
+                while (i < s.Length && char.IsAsciiDigit(s[i]))
+                {
+                    i++;
+                }
+
+                if (i == digits)
+                {
+                    throw BadNumber(start);
+                }
+            }
+
+            // a number runs to a delimiter: "01" and "123abc" are no numbers
+            if (i < s.Length && !IsSpace(s[i]) && s[i] is not (',' or '}' or ']' or '/'))
+            {
+                throw BadNumber(start);
+            }
+
+            _at = i;
+            return Number(s[start..i], whole);
+        }
+
+        private readonly JsonException BadNumber(int start) => new($"malformed number at {start}");
+
+        /// <summary>The string starting at the quote under the cursor; the cursor ends past its closing quote.</summary>
+        private string String(bool intern)
+        {
+            var start = ++_at;
+            var rest = _s[start..];
+            var stop = rest.IndexOfAny(_stringStops);
+            if (stop < 0)
+            {
+                throw Ends();
+            }
+
+            if (rest[stop] == '"')
+            {
+                _at = start + stop + 1;
+                return intern ? Intern(rest[..stop]) : new string(rest[..stop]);
+            }
+
+            return Unescape(start);
+        }
+
+        private string Unescape(int start)
+        {
+            var buffer = _scratch ??= new char[256];
+            var n = 0;
+            var i = start;
+            while (true)
+            {
+                var run = _s[i..].IndexOfAny(_stringStops);
+                if (run < 0)
+                {
+                    throw Ends();
+                }
+
+                if (n + run + 1 > buffer.Length)
+                {
+                    Array.Resize(ref buffer, Math.Max(buffer.Length * 2, n + run + 1));
+                    _scratch = buffer;
+                }
+
+                _s.Slice(i, run).CopyTo(buffer.AsSpan(n));
+                n += run;
+                i += run;
+                var c = _s[i];
+                if (c == '"')
+                {
+                    _at = i + 1;
+                    break;
+                }
+
+                if (c != '\\')
+                {
+                    throw new JsonException($"a string holds the control character U+{(int)c:X4} at {i}");
+                }
+
+                if (i + 1 >= _s.Length)
+                {
+                    throw Ends();
+                }
+
+                var e = _s[i + 1];
+                i += 2;
+                switch (e)
+                {
+                    case '"':
+                    case '\\':
+                    case '/':
+                        buffer[n++] = e;
+                        break;
+                    case 'b':
+                        buffer[n++] = '\b';
+                        break;
+                    case 'f':
+                        buffer[n++] = '\f';
+                        break;
+                    case 'n':
+                        buffer[n++] = '\n';
+                        break;
+                    case 'r':
+                        buffer[n++] = '\r';
+                        break;
+                    case 't':
+                        buffer[n++] = '\t';
+                        break;
+                    case 'u':
+                        if (i + 4 > _s.Length
+                            || !ushort.TryParse(_s.Slice(i, 4), NumberStyles.AllowHexSpecifier, CultureInfo.InvariantCulture, out var code))
+                        {
+                            throw new JsonException($"a bad \\u escape at {i - 2}");
+                        }
+
+                        buffer[n++] = (char)code;
+                        i += 4;
+                        break;
+                    default:
+                        throw new JsonException($"a bad escape '\\{e}' at {i - 2}");
+                }
+            }
+
+            var text = buffer.AsSpan(0, n);
+
+            // escapes may spell half a surrogate pair (the text itself holds none alone)
+            if (text.IndexOfAnyInRange('\uD800', '\uDFFF') >= 0)
+            {
+                CheckSurrogates(text);
+            }
+
+            return new string(text);
+        }
+
+        private static string Intern(ReadOnlySpan<char> name)
+        {
+            if (name.Length > 32)
+            {
+                return new string(name);
+            }
+
+            var names = _names ??= new string[256];
+            var slot = name.Length == 0 ? 0 : ((name.Length * 31) + name[0] + (name[^1] * 7) + (name[name.Length / 2] * 13)) & 255;
+            var known = names[slot];
+            if (known is not null && name.SequenceEqual(known))
+            {
+                return known;
+            }
+
+            return names[slot] = new string(name);
+        }
+
+        private void SkipSpace()
+        {
+            while (_at < _s.Length && IsSpace(_s[_at]))
+            {
+                _at++;
+            }
+        }
+
+        private readonly JsonException Ends() => new("the text ends inside a value");
+
+        private static void Grow<T>(ref T[] array)
+        {
+            var bigger = ArrayPool<T>.Shared.Rent(array.Length * 2);
+            array.CopyTo(bigger, 0);
+            Array.Clear(array);
+            ArrayPool<T>.Shared.Return(array);
+            array = bigger;
+        }
     }
 }
