@@ -62,9 +62,9 @@ internal sealed class AtlasCache
         return Convert.ToHexStringLower(hash.GetHashAndReset());
     }
 
-    public bool TryLoad(string name, string key, int width, int height, out byte[] rgba)
+    /// <summary>Reads the cached pixels straight into <paramref name="rgba"/> (width x height x 4 bytes): no copy on the heap.</summary>
+    public bool TryLoad(string name, string key, int width, int height, Span<byte> rgba)
     {
-        rgba = [];
         var path = PathFor(name, key);
         try
         {
@@ -73,17 +73,31 @@ internal sealed class AtlasCache
                 return false;
             }
 
-            var bytes = File.ReadAllBytes(path);
-            var expected = 12 + (width * height * 4);
-            if (bytes.Length != expected || !bytes.AsSpan(0, 4).SequenceEqual(_magic)
-                || BinaryPrimitives.ReadInt32LittleEndian(bytes.AsSpan(4)) != width
-                || BinaryPrimitives.ReadInt32LittleEndian(bytes.AsSpan(8)) != height)
+            using var file = File.OpenHandle(path);
+            Span<byte> header = stackalloc byte[12];
+            var expected = 12L + ((long)width * height * 4);
+            if (RandomAccess.GetLength(file) != expected || rgba.Length != expected - 12
+                || RandomAccess.Read(file, header, 0) != 12 || !header[..4].SequenceEqual(_magic)
+                || BinaryPrimitives.ReadInt32LittleEndian(header[4..]) != width
+                || BinaryPrimitives.ReadInt32LittleEndian(header[8..]) != height)
             {
                 Log.Warning($"graphics: the cached atlas {path} does not fit; baking it again");
                 return false;
             }
 
-            rgba = bytes[12..];
+            var read = 0;
+            while (read < rgba.Length)
+            {
+                var n = RandomAccess.Read(file, rgba[read..], 12 + read);
+                if (n <= 0)
+                {
+                    Log.Warning($"graphics: the cached atlas {path} ended early; baking it again");
+                    return false;
+                }
+
+                read += n;
+            }
+
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

@@ -36,9 +36,8 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
         ArgumentOutOfRangeException.ThrowIfLessThan(height, 1);
         var started = System.Diagnostics.Stopwatch.GetTimestamp();
         var key = _cache is null ? null : AtlasCache.Key(name, width, height, items);
-        if (key is not null && _cache!.TryLoad(name, key, width, height, out var cached))
+        if (key is not null && TryLoadCached(name, key, width, height, out var loaded))
         {
-            var loaded = Upload(cached, width, height);
             Log.Info($"graphics: atlas '{name}' ({width} x {height}, {items.Count} pictures) read from the cache in {System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds:F0} ms");
             return new Texture((int)loaded.Id, width, height, name);
         }
@@ -149,16 +148,44 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
 
     private Texture2D Upload(byte[] premultiplied, int width, int height)
     {
-        Texture2D texture;
         fixed (byte* data = premultiplied)
         {
-            var image = new Image { Data = data, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-            texture = LoadTextureFromImage(image);
+            return Upload(data, width, height);
         }
+    }
 
+    private Texture2D Upload(byte* premultiplied, int width, int height)
+    {
+        var image = new Image { Data = premultiplied, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        var texture = LoadTextureFromImage(image);
         SetTextureFilter(texture, TextureFilter.Bilinear);
         _textures[(int)texture.Id] = texture;
         return texture;
+    }
+
+    /// <summary>
+    /// The cached atlas, read into memory outside the managed heap and freed once on the GPU: sheets are
+    /// megabytes each, and as garbage they would stay in the process long after the start.
+    /// </summary>
+    private bool TryLoadCached(string name, string key, int width, int height, out Texture2D texture)
+    {
+        texture = default;
+        var length = (nuint)width * (nuint)height * 4;
+        var pixels = (byte*)System.Runtime.InteropServices.NativeMemory.Alloc(length);
+        try
+        {
+            if (!_cache!.TryLoad(name, key, width, height, new Span<byte>(pixels, checked((int)length))))
+            {
+                return false;
+            }
+
+            texture = Upload(pixels, width, height);
+            return true;
+        }
+        finally
+        {
+            System.Runtime.InteropServices.NativeMemory.Free(pixels);
+        }
     }
 
     /// <summary>An orthographic projection whose bottom edge is <c>r.YMin</c>: Y-down drawings land with their first row first in memory.</summary>

@@ -32,13 +32,14 @@ public sealed class AtlasCacheTests : IDisposable
 
         cache.Save("ui/buttons", key, 4, 2, pixels);
 
-        Assert.True(cache.TryLoad("ui/buttons", key, 4, 2, out var back));
+        var back = new byte[pixels.Length];
+        Assert.True(cache.TryLoad("ui/buttons", key, 4, 2, back));
         Assert.Equal(pixels, back);
-        Assert.False(cache.TryLoad("ui/buttons", key, 8, 2, out _), "another size is another atlas");
+        Assert.False(cache.TryLoad("ui/buttons", key, 8, 2, new byte[8 * 2 * 4]), "another size is another atlas");
 
         var file = Assert.Single(Directory.GetFiles(_dir));
         File.WriteAllBytes(file, File.ReadAllBytes(file)[..20]);
-        Assert.False(cache.TryLoad("ui/buttons", key, 4, 2, out _), "a cut file is not used");
+        Assert.False(cache.TryLoad("ui/buttons", key, 4, 2, back), "a cut file is not used");
     }
 
     [Fact]
@@ -52,8 +53,8 @@ public sealed class AtlasCacheTests : IDisposable
         cache.Save("fx", second, 1, 1, new byte[4]);
 
         Assert.Single(Directory.GetFiles(_dir));
-        Assert.True(cache.TryLoad("fx", second, 1, 1, out _));
-        Assert.False(cache.TryLoad("fx", first, 1, 1, out _));
+        Assert.True(cache.TryLoad("fx", second, 1, 1, new byte[4]));
+        Assert.False(cache.TryLoad("fx", first, 1, 1, new byte[4]));
     }
 
     private static AtlasItem[] Items(Color color, float x)

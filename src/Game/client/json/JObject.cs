@@ -6,35 +6,69 @@ namespace GameClient;
 /// <summary>Child nodes by key, kept in insertion order; each child's <see cref="JToken.Name"/> is its key.</summary>
 public sealed class JObject : JCollection, IToJson
 {
-    private readonly OrderedDictionary<string, JToken> _children;
+    // small objects (most of them) find keys by a scan; larger ones keep an index of places
+    private const int ScanLimit = 8;
+
+    private string[] _keys;
+    private JToken[] _values;
+    private int _count;
+    private Dictionary<string, int>? _index;
+    private int _version;
 
     public JObject()
     {
-        _children = new(StringComparer.Ordinal);
+        _keys = [];
+        _values = [];
     }
 
     /// <summary>An empty object with room for <paramref name="capacity"/> keys.</summary>
     internal JObject(int capacity)
     {
-        _children = new(capacity, StringComparer.Ordinal);
+        _keys = capacity == 0 ? [] : new string[capacity];
+        _values = capacity == 0 ? [] : new JToken[capacity];
     }
 
     public override JType Type => JType.Object;
 
-    public override int Count => _children.Count;
+    public override int Count => _count;
 
-    public IEnumerable<string> Keys => _children.Keys;
+    public IEnumerable<string> Keys
+    {
+        get
+        {
+            var version = _version;
+            for (var i = 0; i < _count; i++)
+            {
+                Check(version);
+                yield return _keys[i];
+            }
+        }
+    }
 
     /// <summary>The child under <paramref name="name"/>, or a new none named after it. Storing absent stores a null;
     /// an existing key keeps its place, a new key goes last.</summary>
     [AllowNull]
     public override JToken this[string name]
     {
-        get => _children.TryGetValue(name, out var child) ? child : new JNone(name);
+        get
+        {
+            var i = Find(name);
+            return i >= 0 ? _values[i] : new JNone(name);
+        }
+
         set
         {
             var child = value ?? new JNull();
-            _children[name] = child;
+            var i = Find(name);
+            if (i >= 0)
+            {
+                _values[i] = child;
+            }
+            else
+            {
+                Append(name, child);
+            }
+
             child.Name = name;
         }
     }
@@ -53,11 +87,109 @@ public sealed class JObject : JCollection, IToJson
 
     public void Add(string name, JToken? value) => this[name] = value;
 
-    public bool Remove(string name) => _children.Remove(name);
+    public bool Remove(string name)
+    {
+        var i = Find(name);
+        if (i < 0)
+        {
+            return false;
+        }
 
-    public void Clear() => _children.Clear();
+        _count--;
+        Array.Copy(_keys, i + 1, _keys, i, _count - i);
+        Array.Copy(_values, i + 1, _values, i, _count - i);
+        _keys[_count] = null!;
+        _values[_count] = null!;
+        _version++;
+        Reindex();
+        return true;
+    }
 
-    public override IEnumerator<JToken> GetEnumerator() => _children.Values.GetEnumerator();
+    public void Clear()
+    {
+        Array.Clear(_keys, 0, _count);
+        Array.Clear(_values, 0, _count);
+        _count = 0;
+        _index = null;
+        _version++;
+    }
+
+    public override IEnumerator<JToken> GetEnumerator()
+    {
+        var version = _version;
+        for (var i = 0; i < _count; i++)
+        {
+            Check(version);
+            yield return _values[i];
+        }
+    }
+
+    private int Find(string name)
+    {
+        ArgumentNullException.ThrowIfNull(name);
+        if (_index is not null)
+        {
+            return _index.TryGetValue(name, out var at) ? at : -1;
+        }
+
+        var keys = _keys;
+        for (var i = 0; i < _count; i++)
+        {
+            var k = keys[i];
+            if (ReferenceEquals(k, name) || string.Equals(k, name, StringComparison.Ordinal))
+            {
+                return i;
+            }
+        }
+
+        return -1;
+    }
+
+    private void Append(string name, JToken child)
+    {
+        if (_count == _keys.Length)
+        {
+            var size = Math.Max(4, _count * 2);
+            Array.Resize(ref _keys, size);
+            Array.Resize(ref _values, size);
+        }
+
+        _keys[_count] = name;
+        _values[_count] = child;
+        _count++;
+        _version++;
+        if (_index is not null)
+        {
+            _index.Add(name, _count - 1);
+        }
+        else if (_count > ScanLimit)
+        {
+            Reindex();
+        }
+    }
+
+    private void Reindex()
+    {
+        if (_count <= ScanLimit)
+        {
+            _index = null;
+            return;
+        }
+
+        _index = new Dictionary<string, int>(_count, StringComparer.Ordinal);
+        for (var i = 0; i < _count; i++)
+        {
+            _index.Add(_keys[i], i);
+        }
+    }
+
+    private void Check(int version)
+    {
+        if (version != _version)
+        {
+            throw new InvalidOperationException("the object changed while it was enumerated");
+        }
+    }
 
     /// <summary>Merges <paramref name="other"/> into this object: objects into objects, arrays into arrays,
     /// anything else replaced by a copy. Keys only here stay. Returns this object.</summary>
@@ -70,7 +202,7 @@ public sealed class JObject : JCollection, IToJson
         }
 
         EnsureStack();
-        foreach (var c in other._children.Values.ToArray())
+        foreach (var c in other._values.AsSpan(0, other._count).ToArray())
         {
             var e = this[c.Name];
             if (e is JObject eo && c is JObject co)
@@ -93,8 +225,8 @@ public sealed class JObject : JCollection, IToJson
     public override JToken Copy()
     {
         EnsureStack();
-        var copy = new JObject();
-        foreach (var child in _children.Values)
+        var copy = new JObject(_count);
+        foreach (var child in _values.AsSpan(0, _count))
         {
             copy[child.Name] = child.Copy();
         }
@@ -107,8 +239,9 @@ public sealed class JObject : JCollection, IToJson
         ArgumentNullException.ThrowIfNull(writer);
         EnsureStack();
         writer.WriteStartObject();
-        foreach (var child in _children.Values)
+        for (var i = 0; i < _count; i++)
         {
+            var child = _values[i];
             writer.WritePropertyName(child.Name);
             child.Write(writer);
         }

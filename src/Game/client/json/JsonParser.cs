@@ -22,6 +22,8 @@ internal static class JsonParser
         "\"\\\u0000\u0001\u0002\u0003\u0004\u0005\u0006\u0007\u0008\u0009\u000A\u000B\u000C\u000D\u000E\u000F"
         + "\u0010\u0011\u0012\u0013\u0014\u0015\u0016\u0017\u0018\u0019\u001A\u001B\u001C\u001D\u001E\u001F");
 
+    private static readonly float[] _powersOfTen = [1f, 1e1f, 1e2f, 1e3f, 1e4f, 1e5f, 1e6f, 1e7f, 1e8f, 1e9f, 1e10f];
+
     // the same short names come back in every record: one string each
     [ThreadStatic]
     private static string[]? _names;
@@ -93,6 +95,11 @@ internal static class JsonParser
         var inv = CultureInfo.InvariantCulture;
         if (!whole)
         {
+            if (TryShortFloat(text, out var quick))
+            {
+                return new JFloat(quick);
+            }
+
             if (float.TryParse(text, NumberStyles.Float, inv, out var f) && float.IsFinite(f))
             {
                 if (f != 0 || !double.TryParse(text, NumberStyles.Float, inv, out var tiny) || tiny == 0)
@@ -108,16 +115,17 @@ internal static class JsonParser
         }
 
         var digits = text[0] == '-' ? text.Length - 1 : text.Length;
-        if (digits <= 9)
+        if (digits <= 18)
         {
-            // nine digits always fit an int
-            var v = 0;
+            // eighteen digits always fit a long
+            var v = 0L;
             for (var i = text.Length - digits; i < text.Length; i++)
             {
                 v = (v * 10) + (text[i] - '0');
             }
 
-            return new JInt(text[0] == '-' ? -v : v);
+            v = text[0] == '-' ? -v : v;
+            return v is >= int.MinValue and <= int.MaxValue ? new JInt((int)v) : new JLong(v);
         }
 
         if (int.TryParse(text, NumberStyles.AllowLeadingSign, inv, out var n))
@@ -132,6 +140,84 @@ internal static class JsonParser
 
         // integers beyond 64 bits are kept as doubles
         return Double(text);
+    }
+
+    /// <summary>
+    /// A number of at most 24 bits of digits and a power of ten within 10 either way, as a float: both
+    /// are exact floats, so one float division or product rounds as a full parse would.
+    /// </summary>
+    private static bool TryShortFloat(ReadOnlySpan<char> text, out float value)
+    {
+        value = 0;
+        var i = 0;
+        var negative = text[0] == '-';
+        if (negative)
+        {
+            i++;
+        }
+
+        var mantissa = 0;
+        var scale = 0;
+        var fraction = false;
+        for (; i < text.Length; i++)
+        {
+            var c = text[i];
+            if (c == '.')
+            {
+                fraction = true;
+                continue;
+            }
+
+            if (c is 'e' or 'E')
+            {
+                break;
+            }
+
+            mantissa = (mantissa * 10) + (c - '0');
+            if (mantissa > (1 << 24))
+            {
+                return false;
+            }
+
+            if (fraction)
+            {
+                scale++;
+            }
+        }
+
+        if (i < text.Length)
+        {
+            // an exponent: a few digits at most
+            i++;
+            var minus = text[i] == '-';
+            if (text[i] is '-' or '+')
+            {
+                i++;
+            }
+
+            if (text.Length - i > 2)
+            {
+                return false;
+            }
+
+            var e = 0;
+            for (; i < text.Length; i++)
+            {
+                e = (e * 10) + (text[i] - '0');
+            }
+
+            scale += minus ? e : -e;
+        }
+
+        if (scale is < -10 or > 10)
+        {
+            return false;
+        }
+
+        var f = (float)mantissa;
+        f = scale >= 0 ? f / _powersOfTen[scale] : f * _powersOfTen[-scale];
+        value = negative ? -f : f;
+        return true;
     }
 
     private static JDouble Double(ReadOnlySpan<char> text)
@@ -539,8 +625,14 @@ internal static class JsonParser
                         buffer[n++] = '\t';
                         break;
                     case 'u':
-                        if (i + 4 > _s.Length
-                            || !ushort.TryParse(_s.Slice(i, 4), NumberStyles.AllowHexSpecifier, CultureInfo.InvariantCulture, out var code))
+                        int h0 = -1, h1 = -1, h2 = -1, h3 = -1;
+                        if (i + 4 <= _s.Length)
+                        {
+                            (h0, h1, h2, h3) = (Hex(_s[i]), Hex(_s[i + 1]), Hex(_s[i + 2]), Hex(_s[i + 3]));
+                        }
+
+                        var code = (h0 << 12) | (h1 << 8) | (h2 << 4) | h3;
+                        if ((h0 | h1 | h2 | h3) < 0)
                         {
                             throw new JsonException($"a bad \\u escape at {i - 2}");
                         }
@@ -563,6 +655,15 @@ internal static class JsonParser
 
             return new string(text);
         }
+
+        /// <summary>A hex digit's value, or -1 for anything else.</summary>
+        private static int Hex(char c) => c switch
+        {
+            >= '0' and <= '9' => c - '0',
+            >= 'a' and <= 'f' => c - 'a' + 10,
+            >= 'A' and <= 'F' => c - 'A' + 10,
+            _ => -1,
+        };
 
         private static string Intern(ReadOnlySpan<char> name)
         {

@@ -29,7 +29,7 @@ public sealed class JsonWriter
     public JsonWriter(bool indented = false, int capacity = 256)
     {
         _indented = indented;
-        _text = new char[Math.Max(16, capacity)];
+        _text = ArrayPool<char>.Shared.Rent(Math.Max(16, capacity));
     }
 
     public void WriteStartObject() => Open('{');
@@ -137,6 +137,16 @@ public sealed class JsonWriter
     }
 
     public override string ToString() => new(_text, 0, _length);
+
+    /// <summary>The text, after which the writer is done with: its buffer goes back to the pool.</summary>
+    internal string Finish()
+    {
+        var text = ToString();
+        ArrayPool<char>.Shared.Return(_text);
+        _text = [];
+        _length = 0;
+        return text;
+    }
 
     /// <summary>The <paramref name="n"/> characters just formatted in place get ".0" when they are a whole value.</summary>
     private void Floating(int n)
@@ -308,7 +318,14 @@ public sealed class JsonWriter
     {
         if (_length + more > _text.Length)
         {
-            Array.Resize(ref _text, Math.Max(_text.Length * 2, _length + more));
+            var bigger = ArrayPool<char>.Shared.Rent(Math.Max(_text.Length * 2, _length + more));
+            _text.AsSpan(0, _length).CopyTo(bigger);
+            if (_text.Length > 0)
+            {
+                ArrayPool<char>.Shared.Return(_text);
+            }
+
+            _text = bigger;
         }
     }
 }
