@@ -1,4 +1,5 @@
 using System.Buffers.Binary;
+using System.IO.MemoryMappedFiles;
 using System.Numerics;
 using System.Security.Cryptography;
 using System.Text;
@@ -13,6 +14,8 @@ namespace Engine.Raylib;
 /// </summary>
 internal sealed class AtlasCache
 {
+    public delegate void PixelsAction(ReadOnlySpan<byte> rgba);
+
     // bump when the baked pixels change for the same drawings
     private const int BakerVersion = 1;
     private static readonly byte[] _magic = "HMA1"u8.ToArray();
@@ -28,6 +31,21 @@ internal sealed class AtlasCache
     {
         using var hash = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
         var w = new Digest(hash);
+        try
+        {
+            Feed(w, name, width, height, items);
+            w.Flush();
+        }
+        finally
+        {
+            w.Return();
+        }
+
+        return Convert.ToHexStringLower(hash.GetHashAndReset());
+    }
+
+    private static void Feed(Digest w, string name, int width, int height, IReadOnlyList<AtlasItem> items)
+    {
         w.Int(BakerVersion);
         w.Text(name);
         w.Int(width);
@@ -58,13 +76,34 @@ internal sealed class AtlasCache
                 }
             }
         }
-
-        return Convert.ToHexStringLower(hash.GetHashAndReset());
     }
 
-    /// <summary>Reads the cached pixels straight into <paramref name="rgba"/> (width x height x 4 bytes): no copy on the heap.</summary>
+    /// <summary>Copies the cached pixels into <paramref name="rgba"/> (width x height x 4 bytes).</summary>
     public bool TryLoad(string name, string key, int width, int height, Span<byte> rgba)
     {
+        if (rgba.Length != (long)width * height * 4)
+        {
+            return false;
+        }
+
+        var target = new Copy(rgba.Length);
+        if (!TryUse(name, key, width, height, target.Take))
+        {
+            return false;
+        }
+
+        target.Bytes.CopyTo(rgba);
+        return true;
+    }
+
+    /// <summary>
+    /// Hands the cached pixels to <paramref name="use"/> straight from a read-only mapping of the file:
+    /// a sheet is megabytes, and no copy of it is made in the process (the pages are the file cache's).
+    /// False, without calling it, when there is no fitting file.
+    /// </summary>
+    public unsafe bool TryUse(string name, string key, int width, int height, PixelsAction use)
+    {
+        ArgumentNullException.ThrowIfNull(use);
         var path = PathFor(name, key);
         try
         {
@@ -76,7 +115,7 @@ internal sealed class AtlasCache
             using var file = File.OpenHandle(path);
             Span<byte> header = stackalloc byte[12];
             var expected = 12L + ((long)width * height * 4);
-            if (RandomAccess.GetLength(file) != expected || rgba.Length != expected - 12
+            if (RandomAccess.GetLength(file) != expected
                 || RandomAccess.Read(file, header, 0) != 12 || !header[..4].SequenceEqual(_magic)
                 || BinaryPrimitives.ReadInt32LittleEndian(header[4..]) != width
                 || BinaryPrimitives.ReadInt32LittleEndian(header[8..]) != height)
@@ -85,17 +124,17 @@ internal sealed class AtlasCache
                 return false;
             }
 
-            var read = 0;
-            while (read < rgba.Length)
+            using var map = MemoryMappedFile.CreateFromFile(file, null, expected, MemoryMappedFileAccess.Read, HandleInheritability.None, leaveOpen: true);
+            using var view = map.CreateViewAccessor(0, expected, MemoryMappedFileAccess.Read);
+            byte* start = null;
+            view.SafeMemoryMappedViewHandle.AcquirePointer(ref start);
+            try
             {
-                var n = RandomAccess.Read(file, rgba[read..], 12 + read);
-                if (n <= 0)
-                {
-                    Log.Warning($"graphics: the cached atlas {path} ended early; baking it again");
-                    return false;
-                }
-
-                read += n;
+                use(new ReadOnlySpan<byte>(start + view.PointerOffset + 12, checked((int)(expected - 12))));
+            }
+            finally
+            {
+                view.SafeMemoryMappedViewHandle.ReleasePointer();
             }
 
             return true;
@@ -168,22 +207,26 @@ internal sealed class AtlasCache
 
     private string PathFor(string name, string key) => Path.Combine(_folder, $"{SafeName(name)}-{key[..24]}.atlas");
 
-    private readonly struct Digest(IncrementalHash hash)
+    private sealed class Copy(int length)
     {
-        public void Int(int v)
-        {
-            Span<byte> b = stackalloc byte[4];
-            BinaryPrimitives.WriteInt32LittleEndian(b, v);
-            hash.AppendData(b);
-        }
+        public byte[] Bytes { get; } = new byte[length];
+
+        public void Take(ReadOnlySpan<byte> rgba) => rgba.CopyTo(Bytes);
+    }
+
+    /// <summary>Little-endian bytes into the hash, gathered in a buffer: one call into the hash per 64 KB, not per number.</summary>
+    private sealed class Digest(IncrementalHash hash)
+    {
+        private byte[] _buffer = System.Buffers.ArrayPool<byte>.Shared.Rent(1 << 16);
+        private int _length;
+
+        public void Int(int v) => BinaryPrimitives.WriteInt32LittleEndian(Room(4), v);
 
         public void Float(params ReadOnlySpan<float> values)
         {
-            Span<byte> b = stackalloc byte[4];
             foreach (var v in values)
             {
-                BinaryPrimitives.WriteSingleLittleEndian(b, v);
-                hash.AppendData(b);
+                BinaryPrimitives.WriteSingleLittleEndian(Room(4), v);
             }
         }
 
@@ -194,6 +237,7 @@ internal sealed class AtlasCache
         public void Text(string s)
         {
             Int(s.Length);
+            Flush();
             hash.AppendData(Encoding.UTF8.GetBytes(s));
         }
 
@@ -217,6 +261,30 @@ internal sealed class AtlasCache
                 Float(s.Offset);
                 Color(s.Color);
             }
+        }
+
+        public void Flush()
+        {
+            hash.AppendData(_buffer, 0, _length);
+            _length = 0;
+        }
+
+        public void Return()
+        {
+            System.Buffers.ArrayPool<byte>.Shared.Return(_buffer);
+            _buffer = [];
+        }
+
+        private Span<byte> Room(int n)
+        {
+            if (_length + n > _buffer.Length)
+            {
+                Flush();
+            }
+
+            var span = _buffer.AsSpan(_length, n);
+            _length += n;
+            return span;
         }
 
         private void Color(Engine.Color c) => Float(c.R, c.G, c.B, c.A);

@@ -163,29 +163,19 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
         return texture;
     }
 
-    /// <summary>
-    /// The cached atlas, read into memory outside the managed heap and freed once on the GPU: sheets are
-    /// megabytes each, and as garbage they would stay in the process long after the start.
-    /// </summary>
+    /// <summary>The cached atlas, uploaded straight from the mapped file.</summary>
     private bool TryLoadCached(string name, string key, int width, int height, out Texture2D texture)
     {
-        texture = default;
-        var length = (nuint)width * (nuint)height * 4;
-        var pixels = (byte*)System.Runtime.InteropServices.NativeMemory.Alloc(length);
-        try
+        Texture2D uploaded = default;
+        var found = _cache!.TryUse(name, key, width, height, rgba =>
         {
-            if (!_cache!.TryLoad(name, key, width, height, new Span<byte>(pixels, checked((int)length))))
+            fixed (byte* pixels = rgba)
             {
-                return false;
+                uploaded = Upload(pixels, width, height);
             }
-
-            texture = Upload(pixels, width, height);
-            return true;
-        }
-        finally
-        {
-            System.Runtime.InteropServices.NativeMemory.Free(pixels);
-        }
+        });
+        texture = uploaded;
+        return found;
     }
 
     /// <summary>An orthographic projection whose bottom edge is <c>r.YMin</c>: Y-down drawings land with their first row first in memory.</summary>

@@ -24,6 +24,21 @@ public sealed class AtlasCacheTests : IDisposable
     }
 
     [Fact]
+    public void The_key_of_a_large_drawing_is_the_one_earlier_builds_wrote_so_their_caches_stay_valid()
+    {
+        // 2,000 shapes: the digest's input runs over several of its buffers
+        var d = new VectorDrawing(64, 64);
+        for (var i = 0; i < 2000; i++)
+        {
+            d.Fill(VectorPath.Circle(new Vector2(i % 64, i / 64f), 1 + (i % 7)), i % 2 == 0 ? Color.Red : Color.Blue);
+        }
+
+        Assert.Equal(
+            "396e1f97876947b060af533344e094bd1fb3df373faff4e14a779eda5c24d7a3",
+            AtlasCache.Key("飞机/planes", 256, 128, [new AtlasItem("many", new Rect(0, 0, 64, 64), d)]));
+    }
+
+    [Fact]
     public void A_saved_atlas_reads_back_and_a_damaged_or_resized_one_is_baked_again()
     {
         var cache = new AtlasCache(_dir);
