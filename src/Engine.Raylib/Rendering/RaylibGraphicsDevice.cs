@@ -42,6 +42,18 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
             return new Texture((int)loaded.Id, width, height, name);
         }
 
+        var shapes = new List<(VectorShape, Matrix3x2)>();
+        foreach (var item in items)
+        {
+            var toAtlas = ToAtlas(item);
+            foreach (var shape in item.Drawing.Shapes)
+            {
+                shapes.Add((shape, toAtlas));
+            }
+        }
+
+        _painter.PrepareShapes(shapes, Supersample);
+
         var atlas = LoadRenderTexture(width, height);
         BeginTextureMode(atlas);
         ClearBackground(new Raylib_cs.Color(0, 0, 0, 0));
@@ -216,6 +228,10 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
         return result;
     }
 
+    private static Matrix3x2 ToAtlas(AtlasItem item) =>
+        Matrix3x2.CreateScale(item.Target.Width / item.Drawing.Width, item.Target.Height / item.Drawing.Height)
+        * Matrix3x2.CreateTranslation(item.Target.X, item.Target.Y);
+
     private bool DrawTile(RenderTexture2D big, Rect tile, IReadOnlyList<AtlasItem> items)
     {
         var any = false;
@@ -240,10 +256,8 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
                 (int)MathF.Floor((clip.Y - tile.Y) * Supersample),
                 (int)MathF.Ceiling(clip.Width * Supersample),
                 (int)MathF.Ceiling(clip.Height * Supersample)));
-            var drawing = item.Drawing;
-            var toAtlas = Matrix3x2.CreateScale(target.Width / drawing.Width, target.Height / drawing.Height)
-                * Matrix3x2.CreateTranslation(target.X, target.Y);
-            var shapes = drawing.Shapes;
+            var toAtlas = ToAtlas(item);
+            var shapes = item.Drawing.Shapes;
             for (var s = 0; s < shapes.Count; s++)
             {
                 _painter.Shape(shapes[s], toAtlas, Engine.Color.White, Supersample);
