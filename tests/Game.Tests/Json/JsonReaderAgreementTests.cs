@@ -62,6 +62,51 @@ public sealed class JsonReaderAgreementTests
         }
     }
 
+    [Fact]
+    public void Fractions_read_as_the_float_nearest_them_as_a_full_parse_finds_it()
+    {
+        var random = new Random(7);
+        var texts = new List<string>
+        {
+            // just under, at and just over halfway between 1 and the next float
+            "1.000000059604644775390624", "1.000000059604644775390625", "1.000000059604644775390626",
+            "0.1", "0.30000001192092896", "3.4028234e38", "1.1754944e-38", "1.17549435e-38", "1e-39", "-0.0", "0.0e5",
+            "12345678901234567890.5", "0.000000000000000000000123456", "9.999999999999999999999e22",
+        };
+        for (var i = 0; i < 20_000; i++)
+        {
+            var digits = random.Next(1, 25);
+            var whole = random.Next(0, digits + 1);
+            var number = new StringBuilder(random.Next(2) == 0 ? "" : "-");
+            for (var d = 0; d < digits; d++)
+            {
+                if (d == whole)
+                {
+                    number.Append(d == 0 ? "0." : ".");
+                }
+
+                number.Append((char)('0' + (d == 0 && whole > 0 ? random.Next(1, 10) : random.Next(10))));
+            }
+
+            if (whole == digits)
+            {
+                number.Append(".5");
+            }
+
+            if (random.Next(3) == 0)
+            {
+                number.Append('e').Append(random.Next(-45, 40).ToString(CultureInfo.InvariantCulture));
+            }
+
+            texts.Add(number.ToString());
+        }
+
+        foreach (var text in texts)
+        {
+            Assert.True(Reference(text) == Ours(text), $"text: {text}\nstrict reader: {Reference(text)}\nmodel: {Ours(text)}");
+        }
+    }
+
     private static string Ours(string text)
     {
         try

@@ -14,11 +14,10 @@ public sealed class JArray : JCollection
         _items = [];
     }
 
-    /// <summary>An array of these very nodes.</summary>
-    internal JArray(ReadOnlySpan<JToken> items)
+    /// <summary>An array that takes over this list of nodes.</summary>
+    internal JArray(List<JToken> items)
     {
-        _items = new List<JToken>(items.Length);
-        _items.AddRange(items);
+        _items = items;
     }
 
     /// <summary>An array of <see cref="JToken.Create"/> of each element.</summary>

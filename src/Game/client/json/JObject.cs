@@ -9,23 +9,20 @@ public sealed class JObject : JCollection, IToJson
     // small objects (most of them) find keys by a scan; larger ones keep an index of places
     private const int ScanLimit = 8;
 
-    private string[] _keys;
-    private JToken[] _values;
+    private Entry[] _entries;
     private int _count;
     private Dictionary<string, int>? _index;
     private int _version;
 
     public JObject()
     {
-        _keys = [];
-        _values = [];
+        _entries = [];
     }
 
     /// <summary>An empty object with room for <paramref name="capacity"/> keys.</summary>
     internal JObject(int capacity)
     {
-        _keys = capacity == 0 ? [] : new string[capacity];
-        _values = capacity == 0 ? [] : new JToken[capacity];
+        _entries = capacity == 0 ? [] : new Entry[capacity];
     }
 
     public override JType Type => JType.Object;
@@ -40,7 +37,7 @@ public sealed class JObject : JCollection, IToJson
             for (var i = 0; i < _count; i++)
             {
                 Check(version);
-                yield return _keys[i];
+                yield return _entries[i].Key;
             }
         }
     }
@@ -53,7 +50,7 @@ public sealed class JObject : JCollection, IToJson
         get
         {
             var i = Find(name);
-            return i >= 0 ? _values[i] : new JNone(name);
+            return i >= 0 ? _entries[i].Value : new JNone(name);
         }
 
         set
@@ -62,7 +59,7 @@ public sealed class JObject : JCollection, IToJson
             var i = Find(name);
             if (i >= 0)
             {
-                _values[i] = child;
+                _entries[i].Value = child;
             }
             else
             {
@@ -96,10 +93,8 @@ public sealed class JObject : JCollection, IToJson
         }
 
         _count--;
-        Array.Copy(_keys, i + 1, _keys, i, _count - i);
-        Array.Copy(_values, i + 1, _values, i, _count - i);
-        _keys[_count] = null!;
-        _values[_count] = null!;
+        Array.Copy(_entries, i + 1, _entries, i, _count - i);
+        _entries[_count] = default;
         _version++;
         Reindex();
         return true;
@@ -107,8 +102,7 @@ public sealed class JObject : JCollection, IToJson
 
     public void Clear()
     {
-        Array.Clear(_keys, 0, _count);
-        Array.Clear(_values, 0, _count);
+        Array.Clear(_entries, 0, _count);
         _count = 0;
         _index = null;
         _version++;
@@ -120,7 +114,7 @@ public sealed class JObject : JCollection, IToJson
         for (var i = 0; i < _count; i++)
         {
             Check(version);
-            yield return _values[i];
+            yield return _entries[i].Value;
         }
     }
 
@@ -132,10 +126,10 @@ public sealed class JObject : JCollection, IToJson
             return _index.TryGetValue(name, out var at) ? at : -1;
         }
 
-        var keys = _keys;
+        var entries = _entries;
         for (var i = 0; i < _count; i++)
         {
-            var k = keys[i];
+            var k = entries[i].Key;
             if (ReferenceEquals(k, name) || string.Equals(k, name, StringComparison.Ordinal))
             {
                 return i;
@@ -147,15 +141,12 @@ public sealed class JObject : JCollection, IToJson
 
     private void Append(string name, JToken child)
     {
-        if (_count == _keys.Length)
+        if (_count == _entries.Length)
         {
-            var size = Math.Max(4, _count * 2);
-            Array.Resize(ref _keys, size);
-            Array.Resize(ref _values, size);
+            Array.Resize(ref _entries, Math.Max(4, _count * 2));
         }
 
-        _keys[_count] = name;
-        _values[_count] = child;
+        _entries[_count] = new Entry(name, child);
         _count++;
         _version++;
         if (_index is not null)
@@ -179,7 +170,7 @@ public sealed class JObject : JCollection, IToJson
         _index = new Dictionary<string, int>(_count, StringComparer.Ordinal);
         for (var i = 0; i < _count; i++)
         {
-            _index.Add(_keys[i], i);
+            _index.Add(_entries[i].Key, i);
         }
     }
 
@@ -202,7 +193,7 @@ public sealed class JObject : JCollection, IToJson
         }
 
         EnsureStack();
-        foreach (var c in other._values.AsSpan(0, other._count).ToArray())
+        foreach (var (_, c) in other._entries.AsSpan(0, other._count).ToArray())
         {
             var e = this[c.Name];
             if (e is JObject eo && c is JObject co)
@@ -226,7 +217,7 @@ public sealed class JObject : JCollection, IToJson
     {
         EnsureStack();
         var copy = new JObject(_count);
-        foreach (var child in _values.AsSpan(0, _count))
+        foreach (var (_, child) in _entries.AsSpan(0, _count))
         {
             copy[child.Name] = child.Copy();
         }
@@ -241,7 +232,7 @@ public sealed class JObject : JCollection, IToJson
         writer.WriteStartObject();
         for (var i = 0; i < _count; i++)
         {
-            var child = _values[i];
+            var child = _entries[i].Value;
             writer.WritePropertyName(child.Name);
             child.Write(writer);
         }
@@ -258,4 +249,49 @@ public sealed class JObject : JCollection, IToJson
     public static JObject? OptParse(string? text, JObject? def) => JToken.OptParse(text, null) as JObject ?? def;
 
     public static explicit operator JObject?(string? text) => Parse(text);
+
+    /// <summary>
+    /// An object of the read pairs, in order. Without repeated keys (the usual case) they are taken as
+    /// they are; a repeated key keeps its first place and its last value, as storing them one by one would.
+    /// </summary>
+    internal static JObject FromPairs(ReadOnlySpan<Entry> pairs)
+    {
+        var o = new JObject(pairs.Length);
+        if (pairs.Length <= ScanLimit && Distinct(pairs))
+        {
+            pairs.CopyTo(o._entries);
+            o._count = pairs.Length;
+            foreach (var (key, value) in pairs)
+            {
+                value.Name = key;
+            }
+
+            return o;
+        }
+
+        foreach (var (key, value) in pairs)
+        {
+            o[key] = value;
+        }
+
+        return o;
+    }
+
+    private static bool Distinct(ReadOnlySpan<Entry> pairs)
+    {
+        for (var i = 1; i < pairs.Length; i++)
+        {
+            for (var j = 0; j < i; j++)
+            {
+                if (string.Equals(pairs[i].Key, pairs[j].Key, StringComparison.Ordinal))
+                {
+                    return false;
+                }
+            }
+        }
+
+        return true;
+    }
+
+    internal record struct Entry(string Key, JToken Value);
 }

@@ -22,7 +22,10 @@ internal static class JsonParser
         "\"\\\u0000\u0001\u0002\u0003\u0004\u0005\u0006\u0007\u0008\u0009\u000A\u000B\u000C\u000D\u000E\u000F"
         + "\u0010\u0011\u0012\u0013\u0014\u0015\u0016\u0017\u0018\u0019\u001A\u001B\u001C\u001D\u001E\u001F");
 
-    private static readonly float[] _powersOfTen = [1f, 1e1f, 1e2f, 1e3f, 1e4f, 1e5f, 1e6f, 1e7f, 1e8f, 1e9f, 1e10f];
+    private static readonly double[] _powersOfTen =
+    [
+        1e0, 1e1, 1e2, 1e3, 1e4, 1e5, 1e6, 1e7, 1e8, 1e9, 1e10, 1e11, 1e12, 1e13, 1e14, 1e15, 1e16, 1e17, 1e18, 1e19, 1e20, 1e21, 1e22,
+    ];
 
     // the same short names come back in every record: one string each
     [ThreadStatic]
@@ -143,8 +146,11 @@ internal static class JsonParser
     }
 
     /// <summary>
-    /// A number of at most 24 bits of digits and a power of ten within 10 either way, as a float: both
-    /// are exact floats, so one float division or product rounds as a full parse would.
+    /// The float a decimal number rounds to, when a quick route can tell: its first 19 digits times a
+    /// power of ten within 22 come within two units of the last place of a double of the value, and when
+    /// the float nearest that double is the same two units either side, it is the float nearest the number.
+    /// False (leave it to the full parse) when the number sits that close to halfway between two floats,
+    /// or far out of the floats' normal range.
     /// </summary>
     private static bool TryShortFloat(ReadOnlySpan<char> text, out float value)
     {
@@ -156,7 +162,8 @@ internal static class JsonParser
             i++;
         }
 
-        var mantissa = 0;
+        ulong mantissa = 0;
+        var digits = 0;
         var scale = 0;
         var fraction = false;
         for (; i < text.Length; i++)
@@ -173,21 +180,28 @@ internal static class JsonParser
                 break;
             }
 
-            mantissa = (mantissa * 10) + (c - '0');
-            if (mantissa > (1 << 24))
+            if (digits < 19)
             {
-                return false;
-            }
+                mantissa = (mantissa * 10) + (uint)(c - '0');
+                if (mantissa != 0)
+                {
+                    digits++;
+                }
 
-            if (fraction)
+                if (fraction)
+                {
+                    scale--;
+                }
+            }
+            else if (!fraction)
             {
+                // digits past the 19th only move the point
                 scale++;
             }
         }
 
         if (i < text.Length)
         {
-            // an exponent: a few digits at most
             i++;
             var minus = text[i] == '-';
             if (text[i] is '-' or '+')
@@ -195,7 +209,7 @@ internal static class JsonParser
                 i++;
             }
 
-            if (text.Length - i > 2)
+            if (text.Length - i > 3)
             {
                 return false;
             }
@@ -206,16 +220,30 @@ internal static class JsonParser
                 e = (e * 10) + (text[i] - '0');
             }
 
-            scale += minus ? e : -e;
+            scale += minus ? -e : e;
         }
 
-        if (scale is < -10 or > 10)
+        if (mantissa == 0)
+        {
+            value = negative ? -0f : 0f;
+            return true;
+        }
+
+        if (scale is < -22 or > 22)
         {
             return false;
         }
 
-        var f = (float)mantissa;
-        f = scale >= 0 ? f / _powersOfTen[scale] : f * _powersOfTen[-scale];
+        var d = (double)mantissa;
+        d = scale >= 0 ? d * _powersOfTen[scale] : d / _powersOfTen[-scale];
+        var f = (float)d;
+        var low = (float)double.BitDecrement(double.BitDecrement(d));
+        var high = (float)double.BitIncrement(double.BitIncrement(d));
+        if (low != f || high != f || !float.IsNormal(f))
+        {
+            return false;
+        }
+
         value = negative ? -f : f;
         return true;
     }
@@ -230,6 +258,7 @@ internal static class JsonParser
         throw new JsonException($"number out of range: {text}");
     }
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
     private static bool IsSpace(char c) => c is ' ' or '\t' or '\r' or '\n';
 
     private ref struct Reader
@@ -238,29 +267,32 @@ internal static class JsonParser
         private int _at;
 
         // values (and the names they go under) of the collections still open, innermost last
-        private JToken[] _values;
-        private string[] _keys;
+        private JObject.Entry[] _slots;
         private int _top;
 
-        // per open collection: where its values start in _values, negative for an object (-start - 1)
+        // names seen lately, one per hash slot
+        private readonly string[] _names;
+
+        // where escaped strings are spelled out (the thread's, once asked for)
+        private char[]? _buffer;
+
+        // per open collection: where its values start in _slots, negative for an object (-start - 1)
         private int[] _open;
         private int _depth;
 
         public Reader(ReadOnlySpan<char> s)
         {
             _s = s;
-            _values = ArrayPool<JToken>.Shared.Rent(64);
-            _keys = ArrayPool<string>.Shared.Rent(64);
+            _slots = ArrayPool<JObject.Entry>.Shared.Rent(64);
+            _names = JsonParser._names ??= new string[256];
             _open = ArrayPool<int>.Shared.Rent(16);
         }
 
         public void Return()
         {
             // no tree stays reachable from the pool
-            Array.Clear(_values);
-            Array.Clear(_keys);
-            ArrayPool<JToken>.Shared.Return(_values);
-            ArrayPool<string>.Shared.Return(_keys);
+            Array.Clear(_slots);
+            ArrayPool<JObject.Entry>.Shared.Return(_slots);
             ArrayPool<int>.Shared.Return(_open);
         }
 
@@ -293,10 +325,9 @@ internal static class JsonParser
                     if (_depth > 0)
                     {
                         // the collection's own place (its name is already there) comes before its values
-                        if (_top == _values.Length)
+                        if (_top == _slots.Length)
                         {
-                            Grow(ref _values);
-                            Grow(ref _keys);
+                            Grow(ref _slots);
                         }
 
                         _top++;
@@ -332,13 +363,12 @@ internal static class JsonParser
                         return value;
                     }
 
-                    if (_top == _values.Length)
+                    if (_top == _slots.Length)
                     {
-                        Grow(ref _values);
-                        Grow(ref _keys);
+                        Grow(ref _slots);
                     }
 
-                    _values[_top++] = value;
+                    _slots[_top++].Value = value;
                     SkipSpace();
                     if (_at >= _s.Length)
                     {
@@ -373,23 +403,31 @@ internal static class JsonParser
         {
             var start = _open[--_depth];
             JToken result;
-            if (start < 0)
+            var isObject = start < 0;
+            if (isObject)
             {
                 start = -start - 1;
-                var o = new JObject(_top - start);
-                for (var i = start; i < _top; i++)
-                {
-                    o[_keys[i]] = _values[i];
-                }
+            }
 
-                result = o;
+            var slots = _slots.AsSpan(start, _top - start);
+            if (isObject)
+            {
+                result = JObject.FromPairs(slots);
             }
             else
             {
-                result = new JArray(_values.AsSpan(start, _top - start));
+                var items = new List<JToken>(slots.Length);
+                System.Runtime.InteropServices.CollectionsMarshal.SetCount(items, slots.Length);
+                var into = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(items);
+                for (var i = 0; i < slots.Length; i++)
+                {
+                    into[i] = slots[i].Value;
+                }
+
+                result = new JArray(items);
             }
 
-            _values.AsSpan(start, _top - start).Clear();
+            slots.Clear();
 
             // back to the place kept for the collection in its parent
             _top = _depth > 0 ? start - 1 : start;
@@ -409,13 +447,12 @@ internal static class JsonParser
                 throw new JsonException($"expected a property name at {_at}, found '{_s[_at]}'");
             }
 
-            if (_top == _keys.Length)
+            if (_top == _slots.Length)
             {
-                Grow(ref _values);
-                Grow(ref _keys);
+                Grow(ref _slots);
             }
 
-            _keys[_top] = String(intern: true);
+            _slots[_top].Key = String(intern: true);
             SkipSpace();
             if (_at >= _s.Length)
             {
@@ -546,7 +583,26 @@ internal static class JsonParser
         {
             var start = ++_at;
             var rest = _s[start..];
-            var stop = rest.IndexOfAny(_stringStops);
+
+            // short strings (names, most values) end sooner than a vector search gets going
+            var stop = -1;
+            var quick = Math.Min(rest.Length, 24);
+            for (var k = 0; k < quick; k++)
+            {
+                var c = rest[k];
+                if (c == '"' || c == '\\' || c < ' ')
+                {
+                    stop = k;
+                    break;
+                }
+            }
+
+            if (stop < 0 && quick < rest.Length)
+            {
+                stop = rest[quick..].IndexOfAny(_stringStops);
+                stop = stop < 0 ? -1 : stop + quick;
+            }
+
             if (stop < 0)
             {
                 throw Ends();
@@ -563,7 +619,7 @@ internal static class JsonParser
 
         private string Unescape(int start)
         {
-            var buffer = _scratch ??= new char[256];
+            var buffer = _buffer ??= _scratch ??= new char[256];
             var n = 0;
             var i = start;
             while (true)
@@ -577,7 +633,7 @@ internal static class JsonParser
                 if (n + run + 1 > buffer.Length)
                 {
                     Array.Resize(ref buffer, Math.Max(buffer.Length * 2, n + run + 1));
-                    _scratch = buffer;
+                    _scratch = _buffer = buffer;
                 }
 
                 _s.Slice(i, run).CopyTo(buffer.AsSpan(n));
@@ -665,14 +721,14 @@ internal static class JsonParser
             _ => -1,
         };
 
-        private static string Intern(ReadOnlySpan<char> name)
+        private readonly string Intern(ReadOnlySpan<char> name)
         {
             if (name.Length > 32)
             {
                 return new string(name);
             }
 
-            var names = _names ??= new string[256];
+            var names = _names;
             var slot = name.Length == 0 ? 0 : ((name.Length * 31) + name[0] + (name[^1] * 7) + (name[name.Length / 2] * 13)) & 255;
             var known = names[slot];
             if (known is not null && name.SequenceEqual(known))
@@ -685,6 +741,12 @@ internal static class JsonParser
 
         private void SkipSpace()
         {
+            // most values follow their delimiter straight away
+            if (_at < _s.Length && _s[_at] > ' ')
+            {
+                return;
+            }
+
             while (_at < _s.Length && IsSpace(_s[_at]))
             {
                 _at++;
