@@ -228,6 +228,28 @@ public sealed class JsonWriter
         var rest = value.AsSpan();
         Reserve(rest.Length + 2);
         _text[_length++] = '"';
+
+        // short plain strings (names, most values) are copied as they are checked
+        if (rest.Length <= 32)
+        {
+            var text = _text;
+            var n = _length;
+            var i = 0;
+            for (; i < rest.Length; i++)
+            {
+                var c = rest[i];
+                if (c < ' ' || c > '~' || c == '"' || c == '\\')
+                {
+                    break;
+                }
+
+                text[n + i] = c;
+            }
+
+            _length = n + i;
+            rest = rest[i..];
+        }
+
         while (true)
         {
             var run = rest.IndexOfAnyExcept(_plain);
