@@ -44,6 +44,8 @@ internal sealed class AtlasCache
         return Convert.ToHexStringLower(hash.GetHashAndReset());
     }
 
+    // run once per sheet, over tens of thousands of segments: compiled optimised from the first call
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     private static void Feed(Digest w, string name, int width, int height, IReadOnlyList<AtlasItem> items)
     {
         w.Int(BakerVersion);
@@ -67,12 +69,9 @@ internal sealed class AtlasCache
                 w.Paint(shape.Stroke);
                 var segments = shape.Path.Segments;
                 w.Int(segments.Count);
-                foreach (var s in segments)
+                for (var i = 0; i < segments.Count; i++)
                 {
-                    w.Int((int)s.Verb);
-                    w.Vector(s.Point);
-                    w.Vector(s.Control1);
-                    w.Vector(s.Control2);
+                    w.Segment(segments[i]);
                 }
             }
         }
@@ -231,6 +230,19 @@ internal sealed class AtlasCache
         }
 
         public void Vector(Vector2 v) => Float(v.X, v.Y);
+
+        /// <summary>The verb as an int, then the three points: 28 bytes, the bulk of a sheet's key.</summary>
+        public void Segment(in PathSegment s)
+        {
+            var b = Room(28);
+            BinaryPrimitives.WriteInt32LittleEndian(b, (int)s.Verb);
+            BinaryPrimitives.WriteSingleLittleEndian(b[4..], s.Point.X);
+            BinaryPrimitives.WriteSingleLittleEndian(b[8..], s.Point.Y);
+            BinaryPrimitives.WriteSingleLittleEndian(b[12..], s.Control1.X);
+            BinaryPrimitives.WriteSingleLittleEndian(b[16..], s.Control1.Y);
+            BinaryPrimitives.WriteSingleLittleEndian(b[20..], s.Control2.X);
+            BinaryPrimitives.WriteSingleLittleEndian(b[24..], s.Control2.Y);
+        }
 
         public void Rect(Rect r) => Float(r.X, r.Y, r.Width, r.Height);
 
