@@ -6,18 +6,39 @@ line arrives on standard error, and its peak memory is the max RSS the kernel re
 Prints the medians and the ratios to the bare window.
 
     python3 bench/Startup/measure.py [RUNS]      (after: dotnet build -c Release HangarMerge.sln)
+
+HM_OTHER=/path/to/another/build/HangarMerge adds a second build of the game (an older commit's, say),
+started in the same turns, so both are measured against the same bare window under the same load.
 """
 import os, re, shutil, statistics, subprocess, sys, tempfile, time
 
 ROOT = os.path.dirname(os.path.dirname(os.path.dirname(os.path.abspath(__file__))))
-# HM_GAME measures another build of the game (an older commit's, say) against the same bare window
-GAME = os.environ.get("HM_GAME") or os.path.join(ROOT, "src/Desktop/bin/Release/net10.0/HangarMerge")
+GAME = os.path.join(ROOT, "src/Desktop/bin/Release/net10.0/HangarMerge")
 BARE = os.path.join(ROOT, "bench/BareWindow/bin/Release/net10.0/HangarMerge.BareWindow")
 FRAMES = "120"
+FIRST = r"first frame shown"
+HANGAR = r"scene 'Main' first shown"
 
 
-def run(cmd, markers, env):
-    """Seconds from spawn to each marker's line (None when absent) and the max RSS in MiB."""
+CRASHES = []
+
+
+def run(cmd, markers, env, tries=3):
+    """Seconds from spawn to each marker's line and the max RSS in MiB. A run killed by a signal (raylib's
+    window set-up now and then dies on a null GL entry point under a loaded Xvfb) is counted and run again."""
+    for _ in range(tries - 1):
+        try:
+            return run_once(cmd, markers, env)
+        except Crash as e:
+            CRASHES.append(str(e))
+    return run_once(cmd, markers, env)
+
+
+class Crash(Exception):
+    pass
+
+
+def run_once(cmd, markers, env):
     t0 = time.monotonic()
     p = subprocess.Popen(cmd, stderr=subprocess.PIPE, stdout=subprocess.DEVNULL, env=env, text=True)
     seen = {}
@@ -27,14 +48,22 @@ def run(cmd, markers, env):
             if name not in seen and re.search(pattern, line):
                 seen[name] = now
     _, status, usage = os.wait4(p.pid, 0)
-    p.returncode = os.waitstatus_to_exitcode(status)
-    if p.returncode != 0:
-        raise SystemExit(f"{cmd[0]} exited with {p.returncode}")
+    code = os.waitstatus_to_exitcode(status)
+    if code < 0:
+        raise Crash(f"{cmd[0]} killed by signal {-code}")
+    if code != 0:
+        raise SystemExit(f"{cmd[0]} exited with {code}")
+    missing = set(markers) - set(seen)
+    if missing:
+        raise SystemExit(f"{cmd[0]} never logged {missing}")
     return seen, usage.ru_maxrss / 1024
 
 
 def main():
     runs = int(sys.argv[1]) if len(sys.argv) > 1 else 7
+    games = {"the game": GAME}
+    if os.environ.get("HM_OTHER"):
+        games = {"other build": os.environ["HM_OTHER"], "the game": GAME}
     work = tempfile.mkdtemp(prefix="hm-startup-")
     # Xvfb picks a free display and writes its number to the pipe once it listens
     read_end, write_end = os.pipe()
@@ -44,44 +73,51 @@ def main():
     display = os.read(read_end, 16).decode().strip()
     os.close(read_end)
     env = dict(os.environ, DISPLAY=":" + display, ALSA_CONFIG_PATH=os.path.join(ROOT, "assets/alsa/null.conf"))
-    first = r"first frame shown"
-    hangar = r"scene 'Main' first shown"
-    results = {k: [] for k in ("bare", "cached", "first")}
+    bare = []
+    results = {g: {"cached": [], "first": []} for g in games}
     try:
-        cached_dir = os.path.join(work, "cached")
-        run([GAME, "--frames", FRAMES, "--data-dir", cached_dir], {}, env)  # fills the atlas cache
+        for g, path in games.items():
+            # fills the atlas cache of the cached starts
+            run([path, "--frames", FRAMES, "--data-dir", os.path.join(work, g, "cached")], {}, env)
         for i in range(runs):
-            results["bare"].append(run([BARE, FRAMES], {"first": first}, env))
-            results["cached"].append(run([GAME, "--frames", FRAMES, "--data-dir", cached_dir],
-                                         {"first": first, "hangar": hangar}, env))
-            fresh = os.path.join(work, f"fresh{i}")
-            results["first"].append(run([GAME, "--frames", FRAMES, "--data-dir", fresh],
-                                        {"first": first, "hangar": hangar}, env))
-            shutil.rmtree(fresh, ignore_errors=True)
+            bare.append(run([BARE, FRAMES], {"first": FIRST}, env))
+            for g, path in games.items():
+                results[g]["cached"].append(run([path, "--frames", FRAMES, "--data-dir", os.path.join(work, g, "cached")],
+                                                {"first": FIRST, "hangar": HANGAR}, env))
+                fresh = os.path.join(work, g, f"fresh{i}")
+                results[g]["first"].append(run([path, "--frames", FRAMES, "--data-dir", fresh],
+                                               {"first": FIRST, "hangar": HANGAR}, env))
+                shutil.rmtree(fresh, ignore_errors=True)
     finally:
         xvfb.terminate()
         xvfb.wait()
         shutil.rmtree(work, ignore_errors=True)
 
-    def med(kind, marker):
-        return statistics.median(r[0][marker] for r in results[kind])
-
-    def rss(kind):
-        return statistics.median(r[1] for r in results[kind])
-
-    bare_first, bare_rss = med("bare", "first"), rss("bare")
-    print(f"medians of {runs} runs")
-    print("| measure | the game | bare window | ratio |")
-    print("| --- | ---: | ---: | ---: |")
-    for label, value in [
-        ("process start to first frame, cached start", med("cached", "first")),
-        ("process start to first frame, first start", med("first", "first")),
-        ("to the hangar's first frame, cached start", med("cached", "hangar")),
-        ("to the hangar's first frame, first start (bakes)", med("first", "hangar")),
-    ]:
-        print(f"| {label} | {value:.3f} s | {bare_first:.3f} s | {value / bare_first:.2f} |")
+    bare_first = statistics.median(r[0]["first"] for r in bare)
+    bare_rss = statistics.median(r[1] for r in bare)
+    if CRASHES:
+        print(f"runs repeated after a crash: {len(CRASHES)} ({CRASHES[0]})")
+    print(f"medians of {runs} runs; bare window: first frame {bare_first:.3f} s, peak memory {bare_rss:.0f} MiB")
+    print("| measure | " + " | ".join(games) + " |")
+    print("| --- |" + " ---: |" * len(games))
+    rows = [
+        ("first frame, cached start", "cached", "first"),
+        ("first frame, first start", "first", "first"),
+        ("the hangar's first frame, cached start", "cached", "hangar"),
+        ("the hangar's first frame, first start (bakes)", "first", "hangar"),
+    ]
+    for label, kind, marker in rows:
+        cells = []
+        for g in games:
+            v = statistics.median(r[0][marker] for r in results[g][kind])
+            cells.append(f"{v:.3f} s ({v / bare_first:.2f} x)")
+        print(f"| {label} | " + " | ".join(cells) + " |")
     for label, kind in [("peak memory, cached start", "cached"), ("peak memory, first start", "first")]:
-        print(f"| {label} | {rss(kind):.0f} MiB | {bare_rss:.0f} MiB | {rss(kind) / bare_rss:.2f} |")
+        cells = []
+        for g in games:
+            v = statistics.median(r[1] for r in results[g][kind])
+            cells.append(f"{v:.0f} MiB ({v / bare_rss:.2f} x)")
+        print(f"| {label} | " + " | ".join(cells) + " |")
 
 
 if __name__ == "__main__":
