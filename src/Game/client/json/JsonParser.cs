@@ -583,25 +583,7 @@ internal static class JsonParser
         {
             var start = ++_at;
             var rest = _s[start..];
-
-            // short strings (names, most values) end sooner than a vector search gets going
-            var stop = -1;
-            var quick = Math.Min(rest.Length, 24);
-            for (var k = 0; k < quick; k++)
-            {
-                var c = rest[k];
-                if (c == '"' || c == '\\' || c < ' ')
-                {
-                    stop = k;
-                    break;
-                }
-            }
-
-            if (stop < 0 && quick < rest.Length)
-            {
-                stop = rest[quick..].IndexOfAny(_stringStops);
-                stop = stop < 0 ? -1 : stop + quick;
-            }
+            var stop = Stop(rest);
 
             if (stop < 0)
             {
@@ -617,6 +599,29 @@ internal static class JsonParser
             return Unescape(start);
         }
 
+        /// <summary>Where a string's plain run ends (its quote, an escape, a control character); -1 for never.</summary>
+        private static int Stop(ReadOnlySpan<char> rest)
+        {
+            // short runs (names, most values, text between escapes) end sooner than a vector search gets going
+            var quick = Math.Min(rest.Length, 24);
+            for (var k = 0; k < quick; k++)
+            {
+                var c = rest[k];
+                if (c == '"' || c == '\\' || c < ' ')
+                {
+                    return k;
+                }
+            }
+
+            if (quick == rest.Length)
+            {
+                return -1;
+            }
+
+            var stop = rest[quick..].IndexOfAny(_stringStops);
+            return stop < 0 ? -1 : stop + quick;
+        }
+
         private string Unescape(int start)
         {
             var buffer = _buffer ??= _scratch ??= new char[256];
@@ -624,7 +629,7 @@ internal static class JsonParser
             var i = start;
             while (true)
             {
-                var run = _s[i..].IndexOfAny(_stringStops);
+                var run = Stop(_s[i..]);
                 if (run < 0)
                 {
                     throw Ends();
