@@ -123,6 +123,7 @@ public sealed class RaylibWindow : IDisposable
         var slowFrames = 0;
         var steadyStart = 0L;
         var steadyBytes = 0L;
+        Scene? shownScene = null;
         while (!WindowShouldClose() && !host.QuitRequested)
         {
             if (FollowWindowState(host))
@@ -161,6 +162,13 @@ public sealed class RaylibWindow : IDisposable
             if (FrameCount == 0 && startTimestamp != 0)
             {
                 Log.Info($"first frame shown {Stopwatch.GetElapsedTime(startTimestamp).TotalMilliseconds:F0} ms after start");
+            }
+
+            // how long the start takes to reach each screen (the loading screen's, then the game's)
+            if (startTimestamp != 0 && !ReferenceEquals(host.Scenes.ActiveScene, shownScene))
+            {
+                shownScene = host.Scenes.ActiveScene;
+                Log.Info($"scene '{shownScene.Name}' first shown {Stopwatch.GetElapsedTime(startTimestamp).TotalMilliseconds:F0} ms after start");
             }
 
             if (GetFrameTime() > 1f / 30f)

@@ -1,4 +1,5 @@
 using System.Buffers.Binary;
+using System.IO.MemoryMappedFiles;
 using System.Numerics;
 using System.Security.Cryptography;
 using System.Text;
@@ -13,6 +14,8 @@ namespace Engine.Raylib;
 /// </summary>
 internal sealed class AtlasCache
 {
+    public delegate void PixelsAction(ReadOnlySpan<byte> rgba);
+
     // bump when the baked pixels change for the same drawings
     private const int BakerVersion = 1;
     private static readonly byte[] _magic = "HMA1"u8.ToArray();
@@ -28,6 +31,23 @@ internal sealed class AtlasCache
     {
         using var hash = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
         var w = new Digest(hash);
+        try
+        {
+            Feed(w, name, width, height, items);
+            w.Flush();
+        }
+        finally
+        {
+            w.Return();
+        }
+
+        return Convert.ToHexStringLower(hash.GetHashAndReset());
+    }
+
+    // run once per sheet, over tens of thousands of segments: compiled optimised from the first call
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
+    private static void Feed(Digest w, string name, int width, int height, IReadOnlyList<AtlasItem> items)
+    {
         w.Int(BakerVersion);
         w.Text(name);
         w.Int(width);
@@ -49,22 +69,40 @@ internal sealed class AtlasCache
                 w.Paint(shape.Stroke);
                 var segments = shape.Path.Segments;
                 w.Int(segments.Count);
-                foreach (var s in segments)
+                for (var i = 0; i < segments.Count; i++)
                 {
-                    w.Int((int)s.Verb);
-                    w.Vector(s.Point);
-                    w.Vector(s.Control1);
-                    w.Vector(s.Control2);
+                    w.Segment(segments[i]);
                 }
             }
         }
-
-        return Convert.ToHexStringLower(hash.GetHashAndReset());
     }
 
-    public bool TryLoad(string name, string key, int width, int height, out byte[] rgba)
+    /// <summary>Copies the cached pixels into <paramref name="rgba"/> (width x height x 4 bytes).</summary>
+    public bool TryLoad(string name, string key, int width, int height, Span<byte> rgba)
     {
-        rgba = [];
+        if (rgba.Length != (long)width * height * 4)
+        {
+            return false;
+        }
+
+        var target = new Copy(rgba.Length);
+        if (!TryUse(name, key, width, height, target.Take))
+        {
+            return false;
+        }
+
+        target.Bytes.CopyTo(rgba);
+        return true;
+    }
+
+    /// <summary>
+    /// Hands the cached pixels to <paramref name="use"/> straight from a read-only mapping of the file:
+    /// a sheet is megabytes, and no copy of it is made in the process (the pages are the file cache's).
+    /// False, without calling it, when there is no fitting file.
+    /// </summary>
+    public unsafe bool TryUse(string name, string key, int width, int height, PixelsAction use)
+    {
+        ArgumentNullException.ThrowIfNull(use);
         var path = PathFor(name, key);
         try
         {
@@ -73,17 +111,31 @@ internal sealed class AtlasCache
                 return false;
             }
 
-            var bytes = File.ReadAllBytes(path);
-            var expected = 12 + (width * height * 4);
-            if (bytes.Length != expected || !bytes.AsSpan(0, 4).SequenceEqual(_magic)
-                || BinaryPrimitives.ReadInt32LittleEndian(bytes.AsSpan(4)) != width
-                || BinaryPrimitives.ReadInt32LittleEndian(bytes.AsSpan(8)) != height)
+            using var file = File.OpenHandle(path);
+            Span<byte> header = stackalloc byte[12];
+            var expected = 12L + ((long)width * height * 4);
+            if (RandomAccess.GetLength(file) != expected
+                || RandomAccess.Read(file, header, 0) != 12 || !header[..4].SequenceEqual(_magic)
+                || BinaryPrimitives.ReadInt32LittleEndian(header[4..]) != width
+                || BinaryPrimitives.ReadInt32LittleEndian(header[8..]) != height)
             {
                 Log.Warning($"graphics: the cached atlas {path} does not fit; baking it again");
                 return false;
             }
 
-            rgba = bytes[12..];
+            using var map = MemoryMappedFile.CreateFromFile(file, null, expected, MemoryMappedFileAccess.Read, HandleInheritability.None, leaveOpen: true);
+            using var view = map.CreateViewAccessor(0, expected, MemoryMappedFileAccess.Read);
+            byte* start = null;
+            view.SafeMemoryMappedViewHandle.AcquirePointer(ref start);
+            try
+            {
+                use(new ReadOnlySpan<byte>(start + view.PointerOffset + 12, checked((int)(expected - 12))));
+            }
+            finally
+            {
+                view.SafeMemoryMappedViewHandle.ReleasePointer();
+            }
+
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -154,32 +206,50 @@ internal sealed class AtlasCache
 
     private string PathFor(string name, string key) => Path.Combine(_folder, $"{SafeName(name)}-{key[..24]}.atlas");
 
-    private readonly struct Digest(IncrementalHash hash)
+    private sealed class Copy(int length)
     {
-        public void Int(int v)
-        {
-            Span<byte> b = stackalloc byte[4];
-            BinaryPrimitives.WriteInt32LittleEndian(b, v);
-            hash.AppendData(b);
-        }
+        public byte[] Bytes { get; } = new byte[length];
+
+        public void Take(ReadOnlySpan<byte> rgba) => rgba.CopyTo(Bytes);
+    }
+
+    /// <summary>Little-endian bytes into the hash, gathered in a buffer: one call into the hash per 64 KB, not per number.</summary>
+    private sealed class Digest(IncrementalHash hash)
+    {
+        private byte[] _buffer = System.Buffers.ArrayPool<byte>.Shared.Rent(1 << 16);
+        private int _length;
+
+        public void Int(int v) => BinaryPrimitives.WriteInt32LittleEndian(Room(4), v);
 
         public void Float(params ReadOnlySpan<float> values)
         {
-            Span<byte> b = stackalloc byte[4];
             foreach (var v in values)
             {
-                BinaryPrimitives.WriteSingleLittleEndian(b, v);
-                hash.AppendData(b);
+                BinaryPrimitives.WriteSingleLittleEndian(Room(4), v);
             }
         }
 
         public void Vector(Vector2 v) => Float(v.X, v.Y);
+
+        /// <summary>The verb as an int, then the three points: 28 bytes, the bulk of a sheet's key.</summary>
+        public void Segment(in PathSegment s)
+        {
+            var b = Room(28);
+            BinaryPrimitives.WriteInt32LittleEndian(b, (int)s.Verb);
+            BinaryPrimitives.WriteSingleLittleEndian(b[4..], s.Point.X);
+            BinaryPrimitives.WriteSingleLittleEndian(b[8..], s.Point.Y);
+            BinaryPrimitives.WriteSingleLittleEndian(b[12..], s.Control1.X);
+            BinaryPrimitives.WriteSingleLittleEndian(b[16..], s.Control1.Y);
+            BinaryPrimitives.WriteSingleLittleEndian(b[20..], s.Control2.X);
+            BinaryPrimitives.WriteSingleLittleEndian(b[24..], s.Control2.Y);
+        }
 
         public void Rect(Rect r) => Float(r.X, r.Y, r.Width, r.Height);
 
         public void Text(string s)
         {
             Int(s.Length);
+            Flush();
             hash.AppendData(Encoding.UTF8.GetBytes(s));
         }
 
@@ -203,6 +273,30 @@ internal sealed class AtlasCache
                 Float(s.Offset);
                 Color(s.Color);
             }
+        }
+
+        public void Flush()
+        {
+            hash.AppendData(_buffer, 0, _length);
+            _length = 0;
+        }
+
+        public void Return()
+        {
+            System.Buffers.ArrayPool<byte>.Shared.Return(_buffer);
+            _buffer = [];
+        }
+
+        private Span<byte> Room(int n)
+        {
+            if (_length + n > _buffer.Length)
+            {
+                Flush();
+            }
+
+            var span = _buffer.AsSpan(_length, n);
+            _length += n;
+            return span;
         }
 
         private void Color(Engine.Color c) => Float(c.R, c.G, c.B, c.A);

@@ -169,6 +169,22 @@ internal sealed unsafe class Painter : IDisposable
         }
     }
 
+    /// <summary>Tessellates, on the thread pool, what <see cref="Shape"/> will draw of each shape under its matrix.</summary>
+    public void PrepareShapes(IReadOnlyList<(VectorShape Shape, Matrix3x2 ToTarget)> shapes, float targetPixels)
+    {
+        var work = new List<(VectorShape, float)>(shapes.Count);
+        foreach (var (shape, toTarget) in shapes)
+        {
+            var scale = MathF.Sqrt(MathF.Abs((shape.Transform * toTarget).GetDeterminant())) * targetPixels;
+            if (scale > 0)
+            {
+                work.Add((shape, scale));
+            }
+        }
+
+        _shapes.Prepare(work);
+    }
+
     /// <summary>
     /// A vector shape under <paramref name="toTarget"/> (its path's coordinates to the target's);
     /// <paramref name="targetPixels"/> is target pixels per target unit, for the level of detail.

@@ -36,12 +36,23 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
         ArgumentOutOfRangeException.ThrowIfLessThan(height, 1);
         var started = System.Diagnostics.Stopwatch.GetTimestamp();
         var key = _cache is null ? null : AtlasCache.Key(name, width, height, items);
-        if (key is not null && _cache!.TryLoad(name, key, width, height, out var cached))
+        if (key is not null && TryLoadCached(name, key, width, height, out var loaded))
         {
-            var loaded = Upload(cached, width, height);
             Log.Info($"graphics: atlas '{name}' ({width} x {height}, {items.Count} pictures) read from the cache in {System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds:F0} ms");
             return new Texture((int)loaded.Id, width, height, name);
         }
+
+        var shapes = new List<(VectorShape, Matrix3x2)>();
+        foreach (var item in items)
+        {
+            var toAtlas = ToAtlas(item);
+            foreach (var shape in item.Drawing.Shapes)
+            {
+                shapes.Add((shape, toAtlas));
+            }
+        }
+
+        _painter.PrepareShapes(shapes, Supersample);
 
         var atlas = LoadRenderTexture(width, height);
         BeginTextureMode(atlas);
@@ -149,16 +160,34 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
 
     private Texture2D Upload(byte[] premultiplied, int width, int height)
     {
-        Texture2D texture;
         fixed (byte* data = premultiplied)
         {
-            var image = new Image { Data = data, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-            texture = LoadTextureFromImage(image);
+            return Upload(data, width, height);
         }
+    }
 
+    private Texture2D Upload(byte* premultiplied, int width, int height)
+    {
+        var image = new Image { Data = premultiplied, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        var texture = LoadTextureFromImage(image);
         SetTextureFilter(texture, TextureFilter.Bilinear);
         _textures[(int)texture.Id] = texture;
         return texture;
+    }
+
+    /// <summary>The cached atlas, uploaded straight from the mapped file.</summary>
+    private bool TryLoadCached(string name, string key, int width, int height, out Texture2D texture)
+    {
+        Texture2D uploaded = default;
+        var found = _cache!.TryUse(name, key, width, height, rgba =>
+        {
+            fixed (byte* pixels = rgba)
+            {
+                uploaded = Upload(pixels, width, height);
+            }
+        });
+        texture = uploaded;
+        return found;
     }
 
     /// <summary>An orthographic projection whose bottom edge is <c>r.YMin</c>: Y-down drawings land with their first row first in memory.</summary>
@@ -199,6 +228,10 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
         return result;
     }
 
+    private static Matrix3x2 ToAtlas(AtlasItem item) =>
+        Matrix3x2.CreateScale(item.Target.Width / item.Drawing.Width, item.Target.Height / item.Drawing.Height)
+        * Matrix3x2.CreateTranslation(item.Target.X, item.Target.Y);
+
     private bool DrawTile(RenderTexture2D big, Rect tile, IReadOnlyList<AtlasItem> items)
     {
         var any = false;
@@ -223,10 +256,8 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
                 (int)MathF.Floor((clip.Y - tile.Y) * Supersample),
                 (int)MathF.Ceiling(clip.Width * Supersample),
                 (int)MathF.Ceiling(clip.Height * Supersample)));
-            var drawing = item.Drawing;
-            var toAtlas = Matrix3x2.CreateScale(target.Width / drawing.Width, target.Height / drawing.Height)
-                * Matrix3x2.CreateTranslation(target.X, target.Y);
-            var shapes = drawing.Shapes;
+            var toAtlas = ToAtlas(item);
+            var shapes = item.Drawing.Shapes;
             for (var s = 0; s < shapes.Count; s++)
             {
                 _painter.Shape(shapes[s], toAtlas, Engine.Color.White, Supersample);

@@ -18,33 +18,70 @@ internal sealed class ShapeCache
     /// </summary>
     public Entry Get(VectorShape shape, float pixelsPerUnit)
     {
-        // detail in steps of 2x, so a shape that pulses in size does not re-flatten every frame
-        var level = Math.Clamp((int)MathF.Ceiling(MathF.Log2(MathF.Max(pixelsPerUnit, 1e-3f))), -8, 12);
+        var level = Level(pixelsPerUnit);
         if (_entries.TryGetValue(shape, out var entry) && entry.Level >= level)
         {
             return entry;
         }
 
+        entry = Build(shape, level, _scratch);
+        _entries.AddOrUpdate(shape, entry);
+        return entry;
+    }
+
+    /// <summary>
+    /// Flattens and tessellates many shapes at once on the thread pool (a sheet's bake: thousands of
+    /// shapes at 4x detail), so the drawing that follows finds them all in the cache.
+    /// </summary>
+    public void Prepare(IReadOnlyList<(VectorShape Shape, float PixelsPerUnit)> work)
+    {
+        var built = new Entry?[work.Count];
+        Parallel.For(0, work.Count, () => new List<Vector2>(), (i, _, scratch) =>
+        {
+            var (shape, pixelsPerUnit) = work[i];
+            var level = Level(pixelsPerUnit);
+            if (!_entries.TryGetValue(shape, out var entry) || entry.Level < level)
+            {
+                built[i] = Build(shape, level, scratch);
+            }
+
+            return scratch;
+        }, _ => { });
+
+        // stored on this thread, finest first, so a shape drawn at two sizes keeps its finer triangles
+        for (var i = 0; i < built.Length; i++)
+        {
+            if (built[i] is { } entry && (!_entries.TryGetValue(work[i].Shape, out var known) || known.Level < entry.Level))
+            {
+                _entries.AddOrUpdate(work[i].Shape, entry);
+            }
+        }
+    }
+
+    // detail in steps of 2x, so a shape that pulses in size does not re-flatten every frame
+    private static int Level(float pixelsPerUnit) =>
+        Math.Clamp((int)MathF.Ceiling(MathF.Log2(MathF.Max(pixelsPerUnit, 1e-3f))), -8, 12);
+
+    private static Entry Build(VectorShape shape, int level, List<Vector2> scratch)
+    {
         var contours = shape.Path.Flatten(0.2f / MathF.Pow(2, level));
         Vector2[] fill = [];
         Vector2[] stroke = [];
         if (shape.Fill is not null)
         {
-            _scratch.Clear();
-            Tessellator.Fill(contours, _scratch);
-            fill = [.. _scratch];
+            scratch.Clear();
+            Tessellator.Fill(contours, scratch);
+            fill = [.. scratch];
         }
 
         if (shape.Stroke is not null && shape.StrokeWidth > 0)
         {
-            _scratch.Clear();
-            Tessellator.Stroke(contours, shape.StrokeWidth, _scratch);
-            stroke = [.. _scratch];
+            scratch.Clear();
+            Tessellator.Stroke(contours, shape.StrokeWidth, scratch);
+            stroke = [.. scratch];
         }
 
-        entry = new Entry(level, fill, stroke);
-        _entries.AddOrUpdate(shape, entry);
-        return entry;
+        return new Entry(level, fill, stroke);
     }
 
     internal sealed record Entry(int Level, Vector2[] Fill, Vector2[] Stroke);

@@ -16,7 +16,8 @@ public sealed class FontSet : IFontMetrics
     ];
 
     private const int Replacement = 0xFFFD;
-    private readonly OpenTypeFont[][] _faces;
+    private readonly OpenTypeFont?[][] _faces;
+    private readonly string[][]? _paths;
     private readonly Dictionary<int, Resolved>[] _resolved = [new(), new()];
 
     public FontSet(OpenTypeFont[] regular, OpenTypeFont[] bold)
@@ -31,24 +32,51 @@ public sealed class FontSet : IFontMetrics
         _faces = [regular, bold];
     }
 
-    /// <summary>Reads the default files from a folder (the assets' fonts).</summary>
-    public static FontSet Load(string folder)
+    private FontSet(string[][] paths)
     {
-        OpenTypeFont[] Read(string[] names)
-        {
-            var faces = new OpenTypeFont[names.Length];
-            for (var i = 0; i < names.Length; i++)
-            {
-                faces[i] = OpenTypeFont.Load(System.IO.Path.Combine(folder, names[i]));
-            }
-
-            return faces;
-        }
-
-        return new FontSet(Read(DefaultFiles[0]), Read(DefaultFiles[1]));
+        _paths = paths;
+        _faces = [new OpenTypeFont?[paths[0].Length], new OpenTypeFont?[paths[1].Length]];
     }
 
-    public OpenTypeFont Face(FontStyle style, int index) => _faces[(int)style][index];
+    /// <summary>
+    /// The default files of a folder (the assets' fonts). The first of each style is read now; the
+    /// others (the CJK files are megabytes) when a text first needs a codepoint the ones before lack.
+    /// </summary>
+    public static FontSet Load(string folder)
+    {
+        var paths = DefaultFiles.Select(names => names.Select(n => System.IO.Path.Combine(folder, n)).ToArray()).ToArray();
+        foreach (var path in paths.SelectMany(p => p))
+        {
+            if (!File.Exists(path))
+            {
+                // a missing file is an error of the start, not of the first text that needs it
+                throw new FileNotFoundException($"the font file {path} is missing", path);
+            }
+        }
+
+        var set = new FontSet(paths);
+        set.Face(FontStyle.Regular, 0);
+        set.Face(FontStyle.Bold, 0);
+        return set;
+    }
+
+    public OpenTypeFont Face(FontStyle style, int index)
+    {
+        var faces = _faces[(int)style];
+        if (faces[index] is { } face)
+        {
+            return face;
+        }
+
+        var path = _paths![(int)style][index];
+        face = OpenTypeFont.Load(path);
+        if (index > 0)
+        {
+            Log.Info($"fonts: {System.IO.Path.GetFileName(path)} read on first use");
+        }
+
+        return faces[index] = face;
+    }
 
     public int FaceCount(FontStyle style) => _faces[(int)style].Length;
 
@@ -70,18 +98,18 @@ public sealed class FontSet : IFontMetrics
         }
 
         var r = Lookup(codepoint, style);
-        return r.AdvanceUnits * size / _faces[(int)style][r.Face].UnitsPerEm;
+        return r.AdvanceUnits * size / Face(style, r.Face).UnitsPerEm;
     }
 
     public float LineHeight(float size, FontStyle style)
     {
-        var f = _faces[(int)style][0];
+        var f = Face(style, 0);
         return (f.Ascender - f.Descender + f.LineGap) * size / f.UnitsPerEm;
     }
 
     public float Ascent(float size, FontStyle style)
     {
-        var f = _faces[(int)style][0];
+        var f = Face(style, 0);
         return f.Ascender * size / f.UnitsPerEm;
     }
 
@@ -93,11 +121,11 @@ public sealed class FontSet : IFontMetrics
             return known;
         }
 
-        var faces = _faces[(int)style];
+        var count = FaceCount(style);
         var face = -1;
-        for (var i = 0; i < faces.Length && face < 0; i++)
+        for (var i = 0; i < count && face < 0; i++)
         {
-            if (faces[i].HasGlyph(codepoint))
+            if (Face(style, i).HasGlyph(codepoint))
             {
                 face = i;
             }
@@ -107,10 +135,10 @@ public sealed class FontSet : IFontMetrics
         if (face < 0)
         {
             face = 0;
-            drawn = faces[0].HasGlyph(Replacement) ? Replacement : codepoint;
+            drawn = Face(style, 0).HasGlyph(Replacement) ? Replacement : codepoint;
         }
 
-        var resolved = new Resolved(face, drawn, faces[face].AdvanceUnits(drawn));
+        var resolved = new Resolved(face, drawn, Face(style, face).AdvanceUnits(drawn));
         cache[codepoint] = resolved;
         return resolved;
     }

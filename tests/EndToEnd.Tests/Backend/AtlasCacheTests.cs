@@ -24,6 +24,21 @@ public sealed class AtlasCacheTests : IDisposable
     }
 
     [Fact]
+    public void The_key_of_a_large_drawing_is_the_one_earlier_builds_wrote_so_their_caches_stay_valid()
+    {
+        // 2,000 shapes: the digest's input runs over several of its buffers
+        var d = new VectorDrawing(64, 64);
+        for (var i = 0; i < 2000; i++)
+        {
+            d.Fill(VectorPath.Circle(new Vector2(i % 64, i / 64f), 1 + (i % 7)), i % 2 == 0 ? Color.Red : Color.Blue);
+        }
+
+        Assert.Equal(
+            "396e1f97876947b060af533344e094bd1fb3df373faff4e14a779eda5c24d7a3",
+            AtlasCache.Key("飞机/planes", 256, 128, [new AtlasItem("many", new Rect(0, 0, 64, 64), d)]));
+    }
+
+    [Fact]
     public void A_saved_atlas_reads_back_and_a_damaged_or_resized_one_is_baked_again()
     {
         var cache = new AtlasCache(_dir);
@@ -32,13 +47,14 @@ public sealed class AtlasCacheTests : IDisposable
 
         cache.Save("ui/buttons", key, 4, 2, pixels);
 
-        Assert.True(cache.TryLoad("ui/buttons", key, 4, 2, out var back));
+        var back = new byte[pixels.Length];
+        Assert.True(cache.TryLoad("ui/buttons", key, 4, 2, back));
         Assert.Equal(pixels, back);
-        Assert.False(cache.TryLoad("ui/buttons", key, 8, 2, out _), "another size is another atlas");
+        Assert.False(cache.TryLoad("ui/buttons", key, 8, 2, new byte[8 * 2 * 4]), "another size is another atlas");
 
         var file = Assert.Single(Directory.GetFiles(_dir));
         File.WriteAllBytes(file, File.ReadAllBytes(file)[..20]);
-        Assert.False(cache.TryLoad("ui/buttons", key, 4, 2, out _), "a cut file is not used");
+        Assert.False(cache.TryLoad("ui/buttons", key, 4, 2, back), "a cut file is not used");
     }
 
     [Fact]
@@ -52,8 +68,8 @@ public sealed class AtlasCacheTests : IDisposable
         cache.Save("fx", second, 1, 1, new byte[4]);
 
         Assert.Single(Directory.GetFiles(_dir));
-        Assert.True(cache.TryLoad("fx", second, 1, 1, out _));
-        Assert.False(cache.TryLoad("fx", first, 1, 1, out _));
+        Assert.True(cache.TryLoad("fx", second, 1, 1, new byte[4]));
+        Assert.False(cache.TryLoad("fx", first, 1, 1, new byte[4]));
     }
 
     private static AtlasItem[] Items(Color color, float x)

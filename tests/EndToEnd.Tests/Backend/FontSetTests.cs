@@ -49,4 +49,33 @@ public class FontSetTests
         Assert.All(layout.Lines, line => Assert.True(line.Width <= 300.5f, $"a line of {line.Width} px"));
         Assert.Equal(_fonts.LineHeight(40, FontStyle.Bold) * layout.Lines.Count, layout.Height, 3);
     }
+
+    [Fact]
+    public void The_fallback_files_are_read_when_a_text_first_needs_them_but_must_be_there_from_the_start()
+    {
+        var shipped = Path.Combine(AppContext.BaseDirectory, "assets", "fonts");
+        var folder = Directory.CreateTempSubdirectory("hangarmerge-fonts-").FullName;
+        try
+        {
+            foreach (var file in Directory.GetFiles(shipped))
+            {
+                File.Copy(file, Path.Combine(folder, Path.GetFileName(file)));
+            }
+
+            // not a font: only a codepoint that falls through to it finds out
+            File.WriteAllText(Path.Combine(folder, "NotoSansCJK-Regular.otf"), "not a font");
+            var fonts = FontSet.Load(folder);
+            Assert.Equal((0, 'A'), fonts.Resolve('A', FontStyle.Regular));
+            Assert.Equal(1, fonts.Resolve(0x0E01, FontStyle.Regular).Face);
+            Assert.ThrowsAny<Exception>(() => fonts.Resolve(0x597D, FontStyle.Regular));
+
+            File.Delete(Path.Combine(folder, "NotoSansCJK-Bold.otf"));
+            var e = Assert.Throws<FileNotFoundException>(() => FontSet.Load(folder));
+            Assert.Contains("NotoSansCJK-Bold.otf", e.Message, StringComparison.Ordinal);
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
 }

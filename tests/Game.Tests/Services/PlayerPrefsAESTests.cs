@@ -126,6 +126,56 @@ public sealed class PlayerPrefsAESTests : IDisposable
         }
     }
 
+    [Theory]
+    [InlineData("plain")]
+    [InlineData("a\0\0")]
+    [InlineData("\0")]
+    [InlineData("x\uD800y")]
+    [InlineData("飞机 ✈")]
+    [InlineData("")]
+    public void A_value_reads_back_the_same_right_after_its_write_as_after_a_restart(string value)
+    {
+        PlayerPrefsAES.SetString("v", value);
+        PlayerPrefsAES.SetInt("n", 1);
+        var justWritten = PlayerPrefsAES.GetString("v", "default");
+
+        // a new engine over the same stored texts knows nothing yet: it decrypts
+        using var restarted = new TestEngine(_engine.Storage);
+        Assert.Equal(PlayerPrefsAES.GetString("v", "default"), justWritten);
+        _engine.Host.MakeCurrent();
+    }
+
+    [Fact]
+    public void A_value_replaced_or_removed_under_the_store_reads_as_it_now_is()
+    {
+        PlayerPrefsAES.SetInt("coins", 5);
+        PlayerPrefsAES.SetInt("other", 9);
+        Assert.Equal(5, PlayerPrefsAES.GetInt("coins"));
+
+        // another writer (a reload from disk, a second store) puts the other key's text in place
+        _engine.Storage.SetString(PlayerPrefsAES.HashKey("coins"), Stored("other")!);
+        Assert.Equal(9, PlayerPrefsAES.GetInt("coins"));
+        _engine.Storage.DeleteKey(PlayerPrefsAES.HashKey("coins"));
+        Assert.Equal(-1, PlayerPrefsAES.GetInt("coins", -1));
+        _engine.Storage.DeleteAll();
+        Assert.Null(PlayerPrefsAES.GetString("other"));
+    }
+
+    [Fact]
+    public void Another_engine_reads_its_own_storage_not_the_values_known_from_the_last()
+    {
+        PlayerPrefsAES.SetString("lang", "fr");
+        Assert.Equal("fr", PlayerPrefsAES.GetString("lang"));
+        using (var other = new TestEngine())
+        {
+            Assert.Null(PlayerPrefsAES.GetString("lang"));
+            PlayerPrefsAES.SetString("lang", "de");
+        }
+
+        _engine.Host.MakeCurrent();
+        Assert.Equal("fr", PlayerPrefsAES.GetString("lang"));
+    }
+
     private sealed class RefusingStorage : IKeyValueStorage
     {
         public bool HasKey(string key) => false;

@@ -14,6 +14,12 @@ public sealed class JArray : JCollection
         _items = [];
     }
 
+    /// <summary>An array that takes over this list of nodes.</summary>
+    internal JArray(List<JToken> items)
+    {
+        _items = items;
+    }
+
     /// <summary>An array of <see cref="JToken.Create"/> of each element.</summary>
     public JArray(IEnumerable elements)
     {

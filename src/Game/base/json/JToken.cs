@@ -186,7 +186,7 @@ public abstract class JToken
     {
         var writer = new JsonWriter();
         Write(writer);
-        return writer.ToString();
+        return writer.Finish();
     }
 
     /// <summary>JSON with line breaks and one tab per nesting level.</summary>
@@ -194,7 +194,7 @@ public abstract class JToken
     {
         var writer = new JsonWriter(indented: true);
         Write(writer);
-        return writer.ToString();
+        return writer.Finish();
     }
 
     // --- equality: values by class and value, null with null, none with none, collections by identity

@@ -1,5 +1,5 @@
+using System.Buffers;
 using System.Globalization;
-using System.Text;
 
 namespace GameClient;
 
@@ -11,15 +11,25 @@ namespace GameClient;
 /// </summary>
 public sealed class JsonWriter
 {
-    private readonly StringBuilder _text;
+    private const string Hex = "0123456789ABCDEF";
+
+    // what a string may hold as it is: printable ASCII but the quote and the backslash
+    private static readonly SearchValues<char> _plain = SearchValues.Create(
+        " !#$%&'()*+,-./0123456789:;<=>?@ABCDEFGHIJKLMNOPQRSTUVWXYZ[]^_`abcdefghijklmnopqrstuvwxyz{|}~");
+
     private readonly bool _indented;
-    private readonly List<bool> _levelHasItems = [];
+    private char[] _text;
+    private int _length;
+
+    // per open collection, innermost last: whether it has an item yet
+    private bool[] _levelHasItems = new bool[8];
+    private int _depth;
     private bool _afterName;
 
     public JsonWriter(bool indented = false, int capacity = 256)
     {
         _indented = indented;
-        _text = new StringBuilder(capacity);
+        _text = ArrayPool<char>.Shared.Rent(Math.Max(16, capacity));
     }
 
     public void WriteStartObject() => Open('{');
@@ -32,73 +42,85 @@ public sealed class JsonWriter
 
     public void WritePropertyName(string name)
     {
-        var level = _levelHasItems.Count - 1;
-        if (level < 0)
+        if (_depth == 0)
         {
             throw new JsonException("a property name outside an object");
         }
 
-        if (_levelHasItems[level])
+        if (_levelHasItems[_depth - 1])
         {
-            _text.Append(',');
+            Append(',');
         }
 
-        _levelHasItems[level] = true;
+        _levelHasItems[_depth - 1] = true;
         NewLine();
         AppendString(name ?? "");
-        _text.Append(_indented ? ": " : ":");
+        if (_indented)
+        {
+            Append(':');
+            Append(' ');
+        }
+        else
+        {
+            Append(':');
+        }
+
         _afterName = true;
     }
 
     public void WriteNull()
     {
         BeforeValue();
-        _text.Append("null");
+        Append("null");
     }
 
     public void WriteValue(bool value)
     {
         BeforeValue();
-        _text.Append(value ? "true" : "false");
+        Append(value ? "true" : "false");
     }
 
     public void WriteValue(int value)
     {
         BeforeValue();
-        _text.Append(CultureInfo.InvariantCulture, $"{value}");
+        Reserve(11);
+        value.TryFormat(_text.AsSpan(_length), out var n, default, CultureInfo.InvariantCulture);
+        _length += n;
     }
 
     public void WriteValue(long value)
     {
         BeforeValue();
-        _text.Append(CultureInfo.InvariantCulture, $"{value}");
+        Reserve(20);
+        value.TryFormat(_text.AsSpan(_length), out var n, default, CultureInfo.InvariantCulture);
+        _length += n;
     }
 
     public void WriteValue(float value)
     {
         BeforeValue();
-        Span<char> buffer = stackalloc char[32];
-        if (!float.IsFinite(value) || !value.TryFormat(buffer, out var n, default, CultureInfo.InvariantCulture))
+        Reserve(34);
+        if (!float.IsFinite(value) || !value.TryFormat(_text.AsSpan(_length), out var n, default, CultureInfo.InvariantCulture))
         {
             // JSON has no NaN or infinity: null keeps the text readable
-            _text.Append("null");
+            Append("null");
             return;
         }
 
-        AppendFloating(buffer[..n]);
+        Floating(n);
     }
 
     public void WriteValue(double value)
     {
         BeforeValue();
-        Span<char> buffer = stackalloc char[32];
-        if (!double.IsFinite(value) || !value.TryFormat(buffer, out var n, default, CultureInfo.InvariantCulture))
+        Reserve(34);
+        if (!double.IsFinite(value) || !value.TryFormat(_text.AsSpan(_length), out var n, default, CultureInfo.InvariantCulture))
         {
-            _text.Append("null");
+            Append("null");
             return;
         }
 
-        AppendFloating(buffer[..n]);
+        Floating(n);
     }
 
     /// <summary>A string value; an absent one is written as null.</summary>
@@ -107,47 +129,64 @@ public sealed class JsonWriter
         BeforeValue();
         if (value is null)
         {
-            _text.Append("null");
+            Append("null");
             return;
         }
 
         AppendString(value);
     }
 
-    public override string ToString() => _text.ToString();
+    public override string ToString() => new(_text, 0, _length);
 
-    private void AppendFloating(ReadOnlySpan<char> digits)
+    /// <summary>The text, after which the writer is done with: its buffer goes back to the pool.</summary>
+    internal string Finish()
     {
-        _text.Append(digits);
-        if (digits.IndexOfAny('.', 'E') < 0)
+        var text = ToString();
+        ArrayPool<char>.Shared.Return(_text);
+        _text = [];
+        _length = 0;
+        return text;
+    }
+
+    /// <summary>The <paramref name="n"/> characters just formatted in place get ".0" when they are a whole value.</summary>
+    private void Floating(int n)
+    {
+        var digits = _text.AsSpan(_length, n);
+        var whole = digits.IndexOfAny('.', 'E') < 0;
+        _length += n;
+        if (whole)
         {
-            _text.Append(".0");
+            Append('.');
+            Append('0');
         }
     }
 
     private void Open(char bracket)
     {
         BeforeValue();
-        _text.Append(bracket);
-        _levelHasItems.Add(false);
+        Append(bracket);
+        if (_depth == _levelHasItems.Length)
+        {
+            Array.Resize(ref _levelHasItems, _depth * 2);
+        }
+
+        _levelHasItems[_depth++] = false;
     }
 
     private void Close(char bracket)
     {
-        var level = _levelHasItems.Count - 1;
-        if (level < 0)
+        if (_depth == 0)
         {
             throw new JsonException("closing a collection that is not open");
         }
 
-        var hadItems = _levelHasItems[level];
-        _levelHasItems.RemoveAt(level);
+        var hadItems = _levelHasItems[--_depth];
         if (hadItems)
         {
             NewLine();
         }
 
-        _text.Append(bracket);
+        Append(bracket);
         _afterName = false;
     }
 
@@ -159,18 +198,17 @@ public sealed class JsonWriter
             return;
         }
 
-        var level = _levelHasItems.Count - 1;
-        if (level < 0)
+        if (_depth == 0)
         {
             return;
         }
 
-        if (_levelHasItems[level])
+        if (_levelHasItems[_depth - 1])
         {
-            _text.Append(',');
+            Append(',');
         }
 
-        _levelHasItems[level] = true;
+        _levelHasItems[_depth - 1] = true;
         NewLine();
     }
 
@@ -178,53 +216,81 @@ public sealed class JsonWriter
     {
         if (_indented)
         {
-            _text.Append('\n').Append('\t', _levelHasItems.Count);
+            Reserve(1 + _depth);
+            _text[_length++] = '\n';
+            _text.AsSpan(_length, _depth).Fill('\t');
+            _length += _depth;
         }
     }
 
     private void AppendString(string value)
     {
-        _text.Append('"');
-        var start = 0;
-        for (var i = 0; i < value.Length; i++)
+        var rest = value.AsSpan();
+        Reserve(rest.Length + 2);
+        _text[_length++] = '"';
+
+        // short plain strings (names, most values) are copied as they are checked
+        if (rest.Length <= 32)
         {
-            var c = value[i];
-            if (c >= 0x20 && c < 0x7F && c != '"' && c != '\\')
+            var text = _text;
+            var n = _length;
+            var i = 0;
+            for (; i < rest.Length; i++)
             {
-                continue;
+                var c = rest[i];
+                if (c < ' ' || c > '~' || c == '"' || c == '\\')
+                {
+                    break;
+                }
+
+                text[n + i] = c;
             }
 
-            _text.Append(value, start, i - start);
-            start = i + 1;
+            _length = n + i;
+            rest = rest[i..];
+        }
+
+        while (true)
+        {
+            var run = rest.IndexOfAnyExcept(_plain);
+            if (run < 0)
+            {
+                Append(rest);
+                break;
+            }
+
+            Append(rest[..run]);
+            var c = rest[run];
+            rest = rest[(run + 1)..];
             switch (c)
             {
                 case '"':
-                    _text.Append("\\\"");
+                    Append("\\\"");
                     break;
                 case '\\':
-                    _text.Append("\\\\");
+                    Append("\\\\");
                     break;
                 case '\b':
-                    _text.Append("\\b");
+                    Append("\\b");
                     break;
                 case '\t':
-                    _text.Append("\\t");
+                    Append("\\t");
                     break;
                 case '\n':
-                    _text.Append("\\n");
+                    Append("\\n");
                     break;
                 case '\f':
-                    _text.Append("\\f");
+                    Append("\\f");
                     break;
                 case '\r':
-                    _text.Append("\\r");
+                    Append("\\r");
                     break;
                 default:
-                    if (char.IsHighSurrogate(c) && i + 1 < value.Length && char.IsLowSurrogate(value[i + 1]))
+                    if (char.IsHighSurrogate(c) && rest.Length > 0 && char.IsLowSurrogate(rest[0]))
                     {
                         AppendEscape(c);
-                        AppendEscape(value[++i]);
-                        start = i + 1;
+                        AppendEscape(rest[0]);
+                        rest = rest[1..];
                     }
                     else
                     {
@@ -236,15 +302,52 @@ public sealed class JsonWriter
             }
         }
 
-        _text.Append(value, start, value.Length - start);
-        _text.Append('"');
+        Append('"');
     }
 
     private void AppendEscape(char c)
     {
-        const string hex = "0123456789ABCDEF";
-        _text.Append('\\').Append('u')
-            .Append(hex[(c >> 12) & 0xF]).Append(hex[(c >> 8) & 0xF])
-            .Append(hex[(c >> 4) & 0xF]).Append(hex[c & 0xF]);
+        Reserve(6);
+        var t = _text;
+        var n = _length;
+        t[n] = '\\';
+        t[n + 1] = 'u';
+        t[n + 2] = Hex[(c >> 12) & 0xF];
+        t[n + 3] = Hex[(c >> 8) & 0xF];
+        t[n + 4] = Hex[(c >> 4) & 0xF];
+        t[n + 5] = Hex[c & 0xF];
+        _length = n + 6;
+    }
+
+    private void Append(char c)
+    {
+        if (_length == _text.Length)
+        {
+            Reserve(1);
+        }
+
+        _text[_length++] = c;
+    }
+
+    private void Append(ReadOnlySpan<char> s)
+    {
+        Reserve(s.Length);
+        s.CopyTo(_text.AsSpan(_length));
+        _length += s.Length;
+    }
+
+    private void Reserve(int more)
+    {
+        if (_length + more > _text.Length)
+        {
+            var bigger = ArrayPool<char>.Shared.Rent(Math.Max(_text.Length * 2, _length + more));
+            _text.AsSpan(0, _length).CopyTo(bigger);
+            if (_text.Length > 0)
+            {
+                ArrayPool<char>.Shared.Return(_text);
+            }
+
+            _text = bigger;
+        }
     }
 }

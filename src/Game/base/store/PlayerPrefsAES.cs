@@ -14,6 +14,9 @@ namespace XPlugin.Security;
 /// of the "AESKey" build settings. Writes go to the platform storage, which reaches disk when the game
 /// flushes it. A stored value that is not Base64 or does not decrypt reads as the caller's default, and is
 /// logged once per key.
+/// Each key's decrypted text is kept in memory beside the stored text it came from, so a read of a key
+/// already read or written costs two lookups and decrypts nothing; the stored text is still asked for at
+/// every read, and anything that replaced it (another writer, a reload) is decrypted afresh.
 /// </summary>
 [SuppressMessage("Naming", "CA1707", Justification = "DEFAULT_NAME is the name the game's rules give")]
 public static class PlayerPrefsAES
@@ -34,19 +37,32 @@ public static class PlayerPrefsAES
     [ThreadStatic]
     private static HashSet<string>? _reported;
 
+    [ThreadStatic]
+    private static Dictionary<string, Known>? _known;
+
+    // the engine the known values belong to: another engine has other storage and settings
+    [ThreadStatic]
+    private static EngineHost? _knownHost;
+
     public static void SetString(string key, string value)
     {
         ArgumentNullException.ThrowIfNull(key);
-        var storedKey = HashKey(key);
-        var storedValue = Encrypt(value ?? "");
+        var host = EngineHost.Require();
+        var known = KnownFor(host, key);
+        var storedValue = Encrypt(value ?? "", out var readBack);
         try
         {
-            EngineHost.Require().Storage.SetString(storedKey, storedValue);
+            host.Storage.SetString(known.StoredKey, storedValue);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException or ArgumentException)
         {
             throw new IOException("Could not store preference value", e);
         }
+
+        // what the storage now holds may not be our string (a storage may copy it): the next read checks
+        known.Stored = storedValue;
+        known.Text = readBack;
+        known.Read = true;
     }
 
     public static void SetInt(string key, int value) => SetString(key, value.ToString(CultureInfo.InvariantCulture));
@@ -100,13 +116,18 @@ public static class PlayerPrefsAES
         return Convert.ToHexStringLower(hash);
     }
 
-    internal static string Encrypt(string value)
+    internal static string Encrypt(string value) => Encrypt(value, out _);
+
+    /// <summary>The stored form of <paramref name="value"/>; <paramref name="readBack"/> is what reading
+    /// it back gives (trailing NULs go with the padding, a lone surrogate becomes U+FFFD), null for none.</summary>
+    private static string Encrypt(string value, out string? readBack)
     {
         var aes = Cipher(out var iv);
         var length = Encoding.UTF8.GetByteCount(value);
         var padded = (length + 15) / 16 * 16;
         if (padded == 0)
         {
+            readBack = null;
             return "";
         }
 
@@ -116,6 +137,9 @@ public static class PlayerPrefsAES
             var plain = rented.AsSpan(0, padded);
             Encoding.UTF8.GetBytes(value, plain);
             plain[length..].Clear();
+            readBack = value.EndsWith('\0') || value.AsSpan().IndexOfAnyInRange('\uD800', '\uDFFF') >= 0
+                ? Encoding.UTF8.GetString(plain[..(plain.LastIndexOfAnyExcept((byte)0) + 1)])
+                : value;
             var cipher = rented.AsSpan(padded, padded);
             aes.EncryptCbc(plain, iv, cipher, PaddingMode.None);
             return Convert.ToBase64String(cipher);
@@ -130,8 +154,39 @@ public static class PlayerPrefsAES
     private static string? Read(string key)
     {
         ArgumentNullException.ThrowIfNull(key);
-        var storedKey = HashKey(key);
-        var stored = EngineHost.Require().Storage.GetString(storedKey);
+        var host = EngineHost.Require();
+        var known = KnownFor(host, key);
+        var stored = host.Storage.GetString(known.StoredKey);
+        if (known.Read && ReferenceEquals(stored, known.Stored))
+        {
+            return known.Text;
+        }
+
+        known.Text = Decrypt(known.StoredKey, stored);
+        known.Stored = stored;
+        known.Read = true;
+        return known.Text;
+    }
+
+    private static Known KnownFor(EngineHost host, string key)
+    {
+        if (!ReferenceEquals(host, _knownHost) || _known is null)
+        {
+            _known = new Dictionary<string, Known>(StringComparer.Ordinal);
+            _knownHost = host;
+        }
+
+        if (!_known.TryGetValue(key, out var known))
+        {
+            known = new Known(HashKey(key));
+            _known.Add(key, known);
+        }
+
+        return known;
+    }
+
+    private static string? Decrypt(string storedKey, string? stored)
+    {
         if (string.IsNullOrEmpty(stored))
         {
             return null;
@@ -210,5 +265,17 @@ public static class PlayerPrefsAES
 
         iv = _iv;
         return _aes;
+    }
+
+    /// <summary>A key's stored name, and the text last decrypted from (or written as) its stored value.</summary>
+    private sealed class Known(string storedKey)
+    {
+        public string StoredKey { get; } = storedKey;
+
+        public bool Read { get; set; }
+
+        public string? Stored { get; set; }
+
+        public string? Text { get; set; }
     }
 }
