@@ -17,15 +17,51 @@ internal sealed class DesktopBridge : INativeObject, IDisposable
     // The native side's own names, published only through getFunc(number).
     private static readonly Dictionary<int, string> _names = new()
     {
-        [0] = "instance", [1] = "bindCallback", [2] = "trackEvent", [3] = "channel", [4] = "packageType",
-        [5] = "deviceId", [6] = "deviceInfo", [10] = "start", [11] = "accountLogin", [12] = "accountLogout",
-        [13] = "storeOrder", [14] = "storeRestore", [15] = "accountCenter", [16] = "exitApp", [17] = "browse",
-        [18] = "askReview", [19] = "moreGames", [20] = "startAds", [21] = "videoReady", [22] = "playVideo",
-        [23] = "playInterstitial", [24] = "bannerOn", [25] = "bannerOff", [26] = "nativeOn", [27] = "nativeOff",
-        [28] = "floatOn", [29] = "floatOff", [30] = "boardInit", [31] = "boardShow", [32] = "boardReport",
-        [33] = "shareText", [34] = "vibrate", [35] = "snsConnect", [36] = "notifyAt", [37] = "notifyClear",
-        [38] = "storePrices", [39] = "goHome", [40] = "storeSubscription", [41] = "boxOn", [42] = "boxOff",
-        [43] = "scanCode", [44] = "storePhoto", [45] = "cloudCheck", [46] = "cloudUpload", [47] = "cloudDownload",
+        [0] = "instance",
+        [1] = "bindCallback",
+        [2] = "trackEvent",
+        [3] = "channel",
+        [4] = "packageType",
+        [5] = "deviceId",
+        [6] = "deviceInfo",
+        [10] = "start",
+        [11] = "accountLogin",
+        [12] = "accountLogout",
+        [13] = "storeOrder",
+        [14] = "storeRestore",
+        [15] = "accountCenter",
+        [16] = "exitApp",
+        [17] = "browse",
+        [18] = "askReview",
+        [19] = "moreGames",
+        [20] = "startAds",
+        [21] = "videoReady",
+        [22] = "playVideo",
+        [23] = "playInterstitial",
+        [24] = "bannerOn",
+        [25] = "bannerOff",
+        [26] = "nativeOn",
+        [27] = "nativeOff",
+        [28] = "floatOn",
+        [29] = "floatOff",
+        [30] = "boardInit",
+        [31] = "boardShow",
+        [32] = "boardReport",
+        [33] = "shareText",
+        [34] = "vibrate",
+        [35] = "snsConnect",
+        [36] = "notifyAt",
+        [37] = "notifyClear",
+        [38] = "storePrices",
+        [39] = "goHome",
+        [40] = "storeSubscription",
+        [41] = "boxOn",
+        [42] = "boxOff",
+        [43] = "scanCode",
+        [44] = "storePhoto",
+        [45] = "cloudCheck",
+        [46] = "cloudUpload",
+        [47] = "cloudDownload",
         [48] = "adsConfig",
     };
 
@@ -212,7 +248,8 @@ internal sealed class DesktopBridge : INativeObject, IDisposable
                 Start("");
                 Answer(finish, content);
             }
-        });
+        }
+        );
     }
 
     private object? SetCallback(object?[] args)

@@ -5,9 +5,9 @@ using Engine.UI;
 using Game;
 using Game.Art;
 using UI;
-using XUI;
 using XPlugin.Localization;
 using XPlugin.Security;
+using XUI;
 using Text = Engine.UI.Text;
 
 namespace EndToEnd.Tests.Backend;

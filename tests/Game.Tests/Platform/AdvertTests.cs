@@ -2,8 +2,8 @@ using System.Numerics;
 using Desktop.Native;
 using Engine;
 using Engine.UI;
-using GameClient;
 using Game;
+using GameClient;
 using UI;
 using Vantor;
 

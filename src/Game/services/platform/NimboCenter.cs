@@ -2,9 +2,9 @@ using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using Engine;
 using GameClient;
-using XPlugin.Platform;
-using XPlugin;
 using UI;
+using XPlugin;
+using XPlugin.Platform;
 
 namespace XPlugin.Nimbo;
 

@@ -1,8 +1,8 @@
 using System.Numerics;
 using Engine;
+using Engine.UI;
 using Game.Art;
 using GameClient;
-using Engine.UI;
 using UI;
 using Vantor;
 using XPlugin;

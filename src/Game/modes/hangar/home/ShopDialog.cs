@@ -1,9 +1,9 @@
 using System.Globalization;
 using System.Numerics;
 using Engine;
-using GameClient;
 using Engine.UI;
 using Game.Art;
+using GameClient;
 using UI;
 using XPlugin.Localization;
 using XUI;
