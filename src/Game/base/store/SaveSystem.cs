@@ -35,7 +35,8 @@ public sealed class SaveSystem : EngineSystem
                 Flush("the window lost the focus");
             }
         };
-        host.Quitting += () => Flush("quit");
+        // the engine writes the store to disk right after this, as the last thing it does
+        host.Quitting += SaveAll;
     }
 
     /// <summary>The save owner of the running engine (made on first use).</summary>
