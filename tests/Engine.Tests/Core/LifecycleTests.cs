@@ -174,7 +174,7 @@ public sealed class LifecycleTests : IDisposable
     public void Shutdown_pauses_then_quits_and_flushes_the_store()
     {
         var storage = new MemoryKeyValueStorage();
-        using var engine = new TestEngine(new EngineOptions { Storage = storage });
+        using var engine = new TestEngine(storage);
         var log = new List<string>();
         var r = new GameObject("a").AddComponent<Recorder>();
         r.Log = log;

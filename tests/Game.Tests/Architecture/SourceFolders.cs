@@ -13,7 +13,7 @@ internal static class SourceFolders
     /// <summary>Folder (relative to src/Game, '/'-separated) of every top-level type, by full name; several for a type split across folders.</summary>
     public static IReadOnlyDictionary<string, HashSet<string>> Of(System.Reflection.Assembly assembly)
     {
-        var root = Path.Combine(Hangar.ShippedAssets.Root, "..", "src", "Game");
+        var root = Path.Combine(ShippedAssets.Root, "..", "src", "Game");
         root = Path.GetFullPath(root) + Path.DirectorySeparatorChar;
         var folders = new Dictionary<string, HashSet<string>>(StringComparer.Ordinal);
         using var pe = new PEReader(File.OpenRead(assembly.Location));

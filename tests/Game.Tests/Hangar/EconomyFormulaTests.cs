@@ -54,7 +54,7 @@ public sealed class EconomyFormulaTests
     [Fact]
     public void A_percent_chance_is_never_true_at_zero_and_always_at_a_hundred()
     {
-        using var engine = new HangarTestEngine();
+        using var engine = new TestEngine();
         var hits = 0;
         for (var i = 0; i < 1000; i++)
         {
@@ -69,7 +69,7 @@ public sealed class EconomyFormulaTests
     [Fact]
     public void Earnings_come_from_the_row_of_level_index_plus_one()
     {
-        using var engine = new HangarTestEngine();
+        using var engine = new TestEngine();
         var loader = engine.AddLoader();
 
         Assert.Equal(loader.PlaneData[1].Earnings, Utils.GetEarning(0));

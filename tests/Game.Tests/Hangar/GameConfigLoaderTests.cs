@@ -90,7 +90,7 @@ public sealed class GameConfigLoaderTests
     {
         using var assets = new TempAssets(("GameConfig.xml", Table(row)));
         using var log = new LogLines();
-        using var engine = new HangarTestEngine(assets.Root);
+        using var engine = new TestEngine(assetsRoot: assets.Root);
 
         Assert.Equal(rate, ConfigController.Read().offlineEarningRate);
         if (logged is not null)
@@ -111,7 +111,7 @@ public sealed class GameConfigLoaderTests
         foreach (var culture in CultureScope.Names)
         {
             using var scope = new CultureScope(culture);
-            using var engine = new HangarTestEngine(assets.Root);
+            using var engine = new TestEngine(assetsRoot: assets.Root);
 
             var planes = engine.AddLoader().PlaneData;
 
@@ -131,7 +131,7 @@ public sealed class GameConfigLoaderTests
             ("Boss.xml", "<Rows><Row level=\"5\" id=\"1\" /></Rows>"),
             ("PlaneData.xml", Table("<Row Level=\"1\" Earnings=\"1\" Price=\"50\" />")));
         using var log = new LogLines();
-        using var engine = new HangarTestEngine(assets.Root);
+        using var engine = new TestEngine(assetsRoot: assets.Root);
 
         var loader = engine.AddLoader();
 
@@ -156,7 +156,7 @@ public sealed class GameConfigLoaderTests
             ("EnemySpawnDatas.xml", Table(Spawn(1, 16, "1, 2"), Spawn(1, 99))),
             ("TaskInfos.xml", Table("<Row Type=\"1001\" Target=\"50\" RewardType=\"1\" RewardAmount=\"10\" />", "<Row Type=\"1001\" Target=\"1\" RewardType=\"1\" RewardAmount=\"10\" />")),
             ("AchievementInfos.xml", Table(Achievement(1001, 5, "[1,10]"), Achievement(1001, 5, "[2]"), Achievement(1004, 0, "[1]"))));
-        using var engine = new HangarTestEngine(assets.Root);
+        using var engine = new TestEngine(assetsRoot: assets.Root);
 
         var loader = engine.AddLoader();
 
@@ -176,7 +176,7 @@ public sealed class GameConfigLoaderTests
     {
         using var assets = new TempAssets(("PlaneDatas.xml", Table(Craft(1, "10").Replace(" />", " planeSprite=\"plane00\" />", StringComparison.Ordinal))));
         using var log = new LogLines();
-        using var engine = new HangarTestEngine(assets.Root);
+        using var engine = new TestEngine(assetsRoot: assets.Root);
 
         var craft = engine.AddLoader().GetTargetPlayerData(1)!;
 
@@ -187,7 +187,7 @@ public sealed class GameConfigLoaderTests
     [Fact]
     public void Destroying_the_loader_clears_the_battle_tables()
     {
-        using var engine = new HangarTestEngine();
+        using var engine = new TestEngine();
         var loader = engine.AddLoader();
         Assert.Same(loader, GameConfigLoader.Ins);
 
@@ -214,7 +214,7 @@ public sealed class GameConfigLoaderTests
     {
         using var assets = new TempAssets(("EnemySpawnDatas.xml", Table(
             Spawn(1, 10), Spawn(2, 20), Spawn(3, 30))));
-        using var engine = new HangarTestEngine(assets.Root);
+        using var engine = new TestEngine(assetsRoot: assets.Root);
 
         var loader = engine.AddLoader();
 

@@ -12,7 +12,7 @@ public sealed class GameDataTests
     [Fact]
     public void A_new_game_starts_with_1000_coins_no_rubies_level_one_and_four_places()
     {
-        using var engine = new HangarTestEngine();
+        using var engine = new TestEngine();
         var data = engine.AddGameData();
 
         Assert.Equal(1000m, data.GetTotalCoin());
@@ -42,7 +42,7 @@ public sealed class GameDataTests
         var file = Path.Combine(folder.Root, "prefs.dat");
         long savedAt;
         using (new CultureScope("de-DE"))
-        using (var engine = new HangarTestEngine(storage: new FileKeyValueStorage(file)))
+        using (var engine = new TestEngine(storage: new FileKeyValueStorage(file)))
         {
             var data = engine.AddGameData();
             data.AddCoin(123456789012345678901234.9m);
@@ -59,7 +59,7 @@ public sealed class GameDataTests
         }
 
         using (new CultureScope("vi-VN"))
-        using (var engine = new HangarTestEngine(storage: new FileKeyValueStorage(file)))
+        using (var engine = new TestEngine(storage: new FileKeyValueStorage(file)))
         {
             var data = engine.AddGameData();
 
@@ -76,7 +76,7 @@ public sealed class GameDataTests
     [Fact]
     public void Coins_come_in_whole_saturate_at_the_ceiling_and_go_out_only_when_covered()
     {
-        using var engine = new HangarTestEngine();
+        using var engine = new TestEngine();
         engine.StartClient();
         var data = engine.AddGameData();
         var events = 0;
@@ -106,7 +106,7 @@ public sealed class GameDataTests
     {
         using var folder = new TempAssets();
         var file = Path.Combine(folder.Root, "prefs.dat");
-        using (var engine = new HangarTestEngine(storage: new FileKeyValueStorage(file)))
+        using (var engine = new TestEngine(storage: new FileKeyValueStorage(file)))
         {
             engine.AddGameData();
             Assert.Equal(50m, Utils.GetPrice(0));
@@ -126,7 +126,7 @@ public sealed class GameDataTests
         }
 
         using (new CultureScope("fr-FR"))
-        using (var engine = new HangarTestEngine(storage: new FileKeyValueStorage(file)))
+        using (var engine = new TestEngine(storage: new FileKeyValueStorage(file)))
         {
             engine.AddGameData();
 
@@ -140,7 +140,7 @@ public sealed class GameDataTests
     public void A_price_at_the_ceiling_stays_there_and_an_unreadable_price_falls_back_to_the_table()
     {
         using var log = new LogLines();
-        using var engine = new HangarTestEngine();
+        using var engine = new TestEngine();
         engine.AddGameData();
         PlayerPrefsAES.SetInt(Defines.PlaneBuyNum + "30", 1);
         PlayerPrefsAES.SetString(Defines.PlanePrice + "30", CoinMath.ToText(decimal.MaxValue - 1));
@@ -158,7 +158,7 @@ public sealed class GameDataTests
     [Fact]
     public void Cached_accessors_write_through_to_the_store()
     {
-        using var engine = new HangarTestEngine();
+        using var engine = new TestEngine();
         engine.AddGameData();
 
         Utils.SetNumOfPlaces(7);
@@ -181,7 +181,7 @@ public sealed class GameDataTests
     [Fact]
     public void Rubies_never_go_below_zero_nor_past_the_largest_int_and_each_change_is_stored_and_told()
     {
-        using var engine = new HangarTestEngine();
+        using var engine = new TestEngine();
         var told = 0;
         void OnRuby() => told++;
         CurrencyController.RubyChanged += OnRuby;
@@ -207,7 +207,7 @@ public sealed class GameDataTests
     public void Buy_rates_and_feature_tables_come_from_the_shipped_configs()
     {
         using var log = new LogLines();
-        using var engine = new HangarTestEngine();
+        using var engine = new TestEngine();
         var data = engine.AddGameData();
 
         Assert.Equal(1.08f, data.GetBuyRate(0));
@@ -226,7 +226,7 @@ public sealed class GameDataTests
     [Fact]
     public void A_channel_target_lets_only_every_nth_interstitial_through()
     {
-        using var engine = new HangarTestEngine();
+        using var engine = new TestEngine();
         // the progress loads before the bootstrap brings the client up
         engine.AddGameData();
         engine.StartClient();
@@ -248,7 +248,7 @@ public sealed class GameDataTests
     [Fact]
     public void Raising_the_unlocked_level_opens_the_catalogue_two_levels_below()
     {
-        using var engine = new HangarTestEngine();
+        using var engine = new TestEngine();
         var data = engine.AddGameData();
 
         data.UnlockPlaneLevel = 8;
@@ -263,7 +263,7 @@ public sealed class GameDataTests
     public void Pausing_saves_and_flushes_and_quitting_saves()
     {
         var storage = new MemoryKeyValueStorage();
-        using var engine = new HangarTestEngine(storage: storage);
+        using var engine = new TestEngine(storage: storage);
         var data = engine.AddGameData();
         data.AddCoin(500m);
 
@@ -280,7 +280,7 @@ public sealed class GameDataTests
     [Fact]
     public void A_coin_label_gets_the_short_text()
     {
-        using var engine = new HangarTestEngine();
+        using var engine = new TestEngine();
         var label = new GameObject("label").AddComponent<Text>();
 
         Utils.FormatCoin(label, 1500m, 1, "+", 0);

@@ -22,7 +22,7 @@ public sealed class PlaneSpriteTests
     public void Hangar_pictures_are_named_with_two_digits_and_battle_pictures_fall_back_to_them()
     {
         using var log = new LogLines();
-        using var engine = new HangarTestEngine();
+        using var engine = new TestEngine();
         engine.Host.Resources.Register<SpriteSheet>(path => path switch
         {
             "Atlas/UpPlane" => Sheet(path, PlaneSprite.MaxPlaneCount - 1, i => "plane" + i.ToString("00", CultureInfo.InvariantCulture)),
@@ -44,7 +44,7 @@ public sealed class PlaneSpriteTests
     [Fact]
     public void Without_a_sheet_loader_the_lookups_give_nothing_instead_of_failing()
     {
-        using var engine = new HangarTestEngine();
+        using var engine = new TestEngine();
 
         var sprites = new GameObject("PlaneSprite").AddComponent<PlaneSprite>();
 

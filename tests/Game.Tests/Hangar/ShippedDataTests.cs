@@ -14,7 +14,7 @@ public sealed class ShippedDataTests
     [Fact]
     public void Every_plane_level_has_its_economy_row_its_battle_craft_and_its_buy_rate()
     {
-        using var engine = new HangarTestEngine();
+        using var engine = new TestEngine();
         var loader = engine.AddLoader();
         var data = engine.AddGameData();
 
@@ -45,7 +45,7 @@ public sealed class ShippedDataTests
     [Fact]
     public void Every_reachable_battle_level_has_waves_of_known_kinds_and_every_fifth_a_boss()
     {
-        using var engine = new HangarTestEngine();
+        using var engine = new TestEngine();
         var loader = engine.AddLoader();
         var rows = loader.LevelEnemySpawnDatasConfig;
         Assert.Equal(Enumerable.Range(1, rows.Count), rows.Keys.Order());
@@ -74,7 +74,7 @@ public sealed class ShippedDataTests
     [Fact]
     public void Tasks_and_achievements_cover_the_four_task_types_with_staged_targets()
     {
-        using var engine = new HangarTestEngine();
+        using var engine = new TestEngine();
         var loader = engine.AddLoader();
 
         Assert.Equal([1001, 1002, 1003, 1004], loader.TaskInfos.Keys.Order());
@@ -103,7 +103,7 @@ public sealed class ShippedDataTests
     [Fact]
     public void The_feature_config_holds_the_variant_suffix_the_sign_in_cycle_and_a_wheel_of_six()
     {
-        using var engine = new HangarTestEngine();
+        using var engine = new TestEngine();
         var data = engine.AddGameData();
 
         Assert.Equal("", GameData.OtherVer);
@@ -132,7 +132,7 @@ public sealed class ShippedDataTests
 
     private static List<string> Snapshot()
     {
-        using var engine = new HangarTestEngine();
+        using var engine = new TestEngine();
         var loader = engine.AddLoader();
         var lines = new List<string>();
         foreach (var p in loader.PlaneData.Values)
@@ -164,7 +164,7 @@ public sealed class ShippedDataTests
     public void Every_shipped_row_is_whole_and_every_column_default_is_the_one_the_balancing_notes_give()
     {
         using var log = new LogLines();
-        using (var engine = new HangarTestEngine())
+        using (var engine = new TestEngine())
         {
             engine.AddLoader();
             _ = ConfigController.Read();

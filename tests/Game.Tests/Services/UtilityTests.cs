@@ -104,18 +104,21 @@ public sealed class UtilityTests : IDisposable
         stepper.StartCoroutine(stepper.Run());
         _engine.Frame();
         _engine.Frame();
-        Assert.Equal([1, 2, 3], stepper.Frames);
+        var first = stepper.Frames[0];
+        Assert.Equal([first, first + 1, first + 2], stepper.Frames);
     }
 
     [Fact]
     public void RealTime_follows_the_unscaled_clock()
     {
         _engine.Frame();
+        var real = RealTime.time;
+        var scaled = Time.TimeSinceStart;
         Time.TimeScale = 0.25f;
         _engine.Frame(0.1);
         _engine.Frame(0.2);
-        Assert.Equal(0.3, RealTime.time, 6);
+        Assert.Equal(0.3, RealTime.time - real, 6);
         Assert.Equal(0.2f, RealTime.deltaTime, 6);
-        Assert.Equal(0.075, Time.TimeSinceStart, 6);
+        Assert.Equal(0.075, Time.TimeSinceStart - scaled, 6);
     }
 }

@@ -17,7 +17,7 @@ public sealed class PacingTests
     [Fact]
     public void A_greedy_player_merges_within_a_minute_and_meets_each_new_level_within_minutes_to_an_hour()
     {
-        using var engine = new HangarTestEngine();
+        using var engine = new TestEngine();
         var loader = engine.AddLoader();
         var data = engine.AddGameData();
         var rates = Enumerable.Range(0, MaxLevel).Select(data.GetBuyRate).ToArray();
@@ -52,7 +52,7 @@ public sealed class PacingTests
     [Fact]
     public void Prices_and_earnings_carry_the_coin_text_through_every_suffix()
     {
-        using var engine = new HangarTestEngine();
+        using var engine = new TestEngine();
         var loader = engine.AddLoader();
 
         var suffixes = loader.PlaneData.Values

@@ -71,7 +71,7 @@ public sealed class SpeedBoostTests
         dialog.BuySpeedX2();
         world.Frames(1);
 
-        Assert.Equal(LocalizedUtil.t(LString.NoEnoughDiamonds), Platform.NativeWorld.Tip);
+        Assert.Equal(LocalizedUtil.t(LString.NoEnoughDiamonds), NativeWorld.Tip);
         Assert.Equal(SpeedX2Dialog.Cost - 1, CurrencyController.GetRuby());
         Assert.False(Boost.IsSpeedX2);
         Assert.Equal(0, PlayerPrefsAES.GetLong(SpeedX2Controller.Key));

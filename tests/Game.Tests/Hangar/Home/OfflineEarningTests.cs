@@ -94,7 +94,7 @@ public sealed class OfflineEarningTests
     [Fact]
     public void A_video_watched_to_the_end_doubles_the_payment_and_closes_the_dialog()
     {
-        using var world = new Game.Tests.Platform.NativeWorld();
+        using var world = new NativeWorld();
         world.Host.Templates.Register(OfflineEarning.TemplatePath, OfflineEarning.Build);
         var services = new GameObject("Services");
         var data = services.AddComponent<GameData>();

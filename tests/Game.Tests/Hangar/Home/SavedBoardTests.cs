@@ -52,7 +52,7 @@ public sealed class SavedBoardTests
         Assert.Equal(save.ListPlanes, back.ListPlanes);
         Assert.Equal(save.ListBoxes, back.ListBoxes);
 
-        using var engine = new HangarTestEngine();
+        using var engine = new TestEngine();
         PlayerPrefsAES.SetString(SaveObject.Key, save.ToText());
         var early = new Engine.GameObject("Home").AddComponent<HomeController>();
         early.SaveGame();

@@ -31,7 +31,7 @@ public sealed class SavedValueDomainTests
     {
         using var log = new LogLines();
         var store = new Engine.MemoryKeyValueStorage();
-        using (new HangarTestEngine(storage: store))
+        using (new TestEngine(storage: store))
         {
             PlayerPrefsAES.SetString(key, stored);
         }

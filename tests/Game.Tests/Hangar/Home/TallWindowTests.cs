@@ -13,7 +13,7 @@ public sealed class TallWindowTests
     [InlineData(2520)] // 540 x 1260
     public void The_floor_reaches_the_bottom_and_its_stripe_stays_above_the_places(int canvasHeight)
     {
-        using var engine = new HangarTestEngine();
+        using var engine = new TestEngine();
         var host = engine.Host;
         host.Screen.SetSize(1080, canvasHeight, 540, canvasHeight / 2, 0.5f);
         HangarScene.Register(host);

@@ -1,7 +1,9 @@
-namespace Game.Tests.Hangar.Home;
+using Game;
+
+namespace TestSupport;
 
 /// <summary>Saved boards for tests, written as the levels on the places (0 for an empty one).</summary>
-internal static class Board
+public static class Board
 {
     public static string Of(params int[] levels)
     {

@@ -1,4 +1,4 @@
-namespace Game.Tests.Hangar;
+namespace TestSupport;
 
 /// <summary>The repository's assets folder: the data the game ships.</summary>
 public static class ShippedAssets

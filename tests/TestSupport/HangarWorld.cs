@@ -4,18 +4,18 @@ using UI;
 using XPlugin.Localization;
 using XPlugin.Security;
 
-namespace Game.Tests.Hangar.Home;
+namespace TestSupport;
 
 /// <summary>
 /// The home scene "Main" on a hand-driven clock, without pictures, driven through the engine's pointer
 /// input like a player's mouse. A second world on the same store is the game started again.
 /// </summary>
-internal sealed class HangarWorld : IDisposable
+public sealed class HangarWorld : IDisposable
 {
     public HangarWorld(IKeyValueStorage? storage = null, string? board = null, decimal? coins = null, int? unlocked = null, float autoSaveSeconds = 0, long? awaySeconds = null, ManualTimeProvider? clock = null, int? places = null)
     {
         Storage = storage ?? new MemoryKeyValueStorage();
-        Engine = new HangarTestEngine(storage: Storage, clock: clock);
+        Engine = new TestEngine(storage: Storage, clock: clock);
         if (awaySeconds is { } away)
         {
             // the last save happened that long before this start
@@ -57,7 +57,7 @@ internal sealed class HangarWorld : IDisposable
 
     public IKeyValueStorage Storage { get; }
 
-    public HangarTestEngine Engine { get; }
+    public TestEngine Engine { get; }
 
     public EngineHost Host => Engine.Host;
 
@@ -73,7 +73,7 @@ internal sealed class HangarWorld : IDisposable
 
     public void Frames(int count) => Engine.Frames(count);
 
-    public void Wait(double seconds) => Engine.Frames((int)Math.Round(seconds / HangarTestEngine.Frame));
+    public void Wait(double seconds) => Engine.Frames((int)Math.Round(seconds / TestEngine.FrameSeconds));
 
     /// <summary>The level of the plane on a place (index from 0), 0 when it holds none.</summary>
     public int LevelOn(int place) => Board.GetPlace(place)?.GetPlane()?.level ?? 0;

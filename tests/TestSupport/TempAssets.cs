@@ -1,4 +1,4 @@
-namespace Game.Tests.Hangar;
+namespace TestSupport;
 
 /// <summary>A throw-away assets folder holding the data files a test writes.</summary>
 public sealed class TempAssets : IDisposable

@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Game.Tests.Hangar;
+namespace TestSupport;
 
 /// <summary>Runs a block under a player's language culture (the language setting changes the thread's culture).</summary>
 public sealed class CultureScope : IDisposable

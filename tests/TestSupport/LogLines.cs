@@ -1,9 +1,9 @@
 using Engine;
 
-namespace Game.Tests;
+namespace TestSupport;
 
 /// <summary>Collects log lines while alive (lines of tests running beside it may show up too).</summary>
-internal sealed class LogLines : IDisposable
+public sealed class LogLines : IDisposable
 {
     private readonly List<(LogLevel Level, string Text)> _lines = [];
     private readonly IDisposable _listening;

@@ -8,13 +8,13 @@ using UI;
 using XPlugin.Nimbo;
 using XPlugin.Platform;
 
-namespace Game.Tests.Platform;
+namespace TestSupport;
 
 /// <summary>
 /// A headless game with the real desktop native side plugged in (answering from its own thread) and a
 /// client started through the real module list. Waits on the native thread are bounded polls.
 /// </summary>
-internal sealed class NativeWorld : IDisposable
+public sealed class NativeWorld : IDisposable
 {
     public static readonly TimeSpan Patience = TimeSpan.FromSeconds(10);
 
