@@ -1,4 +1,5 @@
 using System.Diagnostics.CodeAnalysis;
+using Engine;
 
 namespace XUI;
 
@@ -6,7 +7,14 @@ namespace XUI;
 [SuppressMessage("Design", "CA1000", Justification = "Ins is how the game reaches its views")]
 public abstract class SingleUiBehaviour<T> : UIBehaviour where T : SingleUiBehaviour<T>
 {
-    public static T? Ins { get; private set; }
+    // one per engine host
+    private static readonly HostLocal<T?> _ins = new();
+
+    public static T? Ins
+    {
+        get => _ins.Value;
+        private set => _ins.Value = value;
+    }
 
     public override void OnUIShow(object?[] args) => Ins = (T)this;
 

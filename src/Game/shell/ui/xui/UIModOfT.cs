@@ -1,4 +1,5 @@
 using System.Diagnostics.CodeAnalysis;
+using Engine;
 
 namespace XUI;
 
@@ -6,7 +7,14 @@ namespace XUI;
 [SuppressMessage("Design", "CA1000", Justification = "Ins is how the game reaches its modules")]
 public abstract class UIMod<T> : UIMod where T : UIMod<T>
 {
-    public static T? Ins { get; private set; }
+    // one per engine host
+    private static readonly HostLocal<T?> _ins = new();
+
+    public static T? Ins
+    {
+        get => _ins.Value;
+        private set => _ins.Value = value;
+    }
 
     protected override void Awake() => Ins = (T)this;
 
