@@ -1,6 +1,9 @@
 namespace Game.Tests;
 
-/// <summary>Tests that touch process-wide state (the client instance, the log sink) run one at a time.</summary>
+/// <summary>
+/// Tests that share a process resource run one at a time, after the others: the log sink (tests that
+/// count lines or expect none), the publisher service's address and the native side's threads.
+/// </summary>
 [CollectionDefinition(Name, DisableParallelization = true)]
 public sealed class SerialCollection
 {

@@ -3,7 +3,6 @@ using Vantor;
 
 namespace Game.Tests.Hangar;
 
-[Collection(SerialCollection.Name)]
 public sealed class EconomyFormulaTests
 {
     [Theory]

@@ -6,7 +6,6 @@ using XPlugin.Security;
 
 namespace Game.Tests.Hangar;
 
-[Collection(SerialCollection.Name)]
 public sealed class GameDataTests
 {
     [Fact]

@@ -3,7 +3,6 @@ using Engine;
 
 namespace Game.Tests.Hangar;
 
-[Collection(SerialCollection.Name)]
 public sealed class PlaneSpriteTests
 {
     private static SpriteSheet Sheet(string name, int count, Func<int, string> spriteName)

@@ -3,7 +3,6 @@ using UI;
 
 namespace Game.Tests.Shell;
 
-[Collection(SerialCollection.Name)]
 public sealed class CommonDialogTests : IDisposable
 {
     private readonly ShellWorld _world = new();

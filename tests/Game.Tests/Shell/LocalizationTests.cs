@@ -63,6 +63,8 @@ public sealed class LocalizationTests : IDisposable
     [Fact]
     public void Setting_the_language_sets_the_culture_the_folder_and_tells_listeners()
     {
+        // the language belongs to an engine: this one's is the test's own
+        using var engine = new TestEngine();
         var changes = new List<(LanguageEnum, LanguageEnum)>();
         void Listen(LanguageEnum o, LanguageEnum n) => changes.Add((o, n));
         Localization.OnLanguageChanged += Listen;

@@ -5,7 +5,6 @@ using XPlugin.Security;
 
 namespace Game.Tests.Shell;
 
-[Collection(SerialCollection.Name)]
 public sealed class SettingDialogTests
 {
     public static IEnumerable<object[]> Languages => TextTables.Languages;

@@ -6,7 +6,6 @@ using XPlugin.Security;
 namespace Game.Tests.Shell;
 
 /// <summary>The executable's --dialog preview on a data folder whose last save is hours old.</summary>
-[Collection(SerialCollection.Name)]
 public sealed class ShellPreviewTests
 {
     [Theory]

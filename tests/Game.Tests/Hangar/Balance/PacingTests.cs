@@ -6,7 +6,6 @@ using Xunit.Abstractions;
 namespace Game.Tests.Hangar.Balance;
 
 /// <summary>The shipped tables keep their promise when the hangar is played greedily (docs/balancing.md).</summary>
-[Collection(SerialCollection.Name)]
 public sealed class PacingTests
 {
     private const int MaxLevel = PlaneSprite.MaxPlaneCount;

@@ -7,7 +7,6 @@ using XPlugin.Platform;
 namespace Game.Tests.Hangar.Boost;
 
 /// <summary>Buying boost time through the native side: the rewarded video, and what analytics hears of a ruby purchase.</summary>
-[Collection(SerialCollection.Name)]
 public sealed class SpeedBoostPurchaseTests
 {
     private static (SpeedX2Controller Boost, SpeedX2Dialog Dialog) Page(NativeWorld world)

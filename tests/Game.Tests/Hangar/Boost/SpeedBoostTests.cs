@@ -9,7 +9,6 @@ using XPlugin.Security;
 namespace Game.Tests.Hangar.Boost;
 
 /// <summary>The speed boost as the player meets it: buying time, its end (across restarts and pauses), the page and the home button.</summary>
-[Collection(SerialCollection.Name)]
 public sealed class SpeedBoostTests
 {
     private static readonly string OnePlane = Board.Of(2);

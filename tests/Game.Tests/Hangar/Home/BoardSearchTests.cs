@@ -4,7 +4,6 @@ using Vantor;
 namespace Game.Tests.Hangar.Home;
 
 /// <summary>The board's layout and searches, and the hint fingers' timing.</summary>
-[Collection(SerialCollection.Name)]
 public sealed class BoardSearchTests
 {
     [Theory]

@@ -4,7 +4,6 @@ using XPlugin.Security;
 namespace Game.Tests.Hangar.Home;
 
 /// <summary>A player's afternoon in the hangar: buying, dragging, merging, swapping, selling.</summary>
-[Collection(SerialCollection.Name)]
 public sealed class BoardStoryTests
 {
     [Fact]

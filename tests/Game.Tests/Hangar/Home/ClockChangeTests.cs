@@ -3,7 +3,6 @@ using Engine;
 namespace Game.Tests.Hangar.Home;
 
 /// <summary>A wall clock set back and forward again: no time is paid twice, no boost time appears.</summary>
-[Collection(SerialCollection.Name)]
 public sealed class ClockChangeTests
 {
     private static readonly TimeSpan Month = TimeSpan.FromDays(30);

@@ -4,7 +4,6 @@ using Vantor;
 namespace Game.Tests.Hangar.Home;
 
 /// <summary>Whatever reaches the disk is one moment of the game: balances, prices, unlocked level and board together.</summary>
-[Collection(SerialCollection.Name)]
 public sealed class ConsistentSaveTests : IDisposable
 {
     private readonly string _dir = Directory.CreateTempSubdirectory("hm-consistent-").FullName;

@@ -6,7 +6,6 @@ using XPlugin.Security;
 namespace Game.Tests.Hangar.Home;
 
 /// <summary>The income: its sum through every board change, the credit each second, the airline tab.</summary>
-[Collection(SerialCollection.Name)]
 public sealed class EarningsTests
 {
     [Fact]

@@ -7,7 +7,6 @@ using XPlugin.Security;
 namespace Game.Tests.Hangar.Home;
 
 /// <summary>The hangar's dialogs show their texts, not their keys, and every text fits its box in every language.</summary>
-[Collection(SerialCollection.Name)]
 public sealed class HangarDialogTextTests
 {
     public static IEnumerable<object[]> Languages => TextTables.Languages;

@@ -6,7 +6,6 @@ using XPlugin.Security;
 namespace Game.Tests.Hangar.Home;
 
 /// <summary>The home screen's music with the player's stored switch, on a device that records what plays.</summary>
-[Collection(SerialCollection.Name)]
 public sealed class HomeMusicTests
 {
     // the shipped clips keep the handle of the first device they were played on: one device for all cases

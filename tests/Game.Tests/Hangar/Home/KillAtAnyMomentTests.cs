@@ -8,7 +8,6 @@ namespace Game.Tests.Hangar.Home;
 /// A real child process plays the hangar on a real store file and is killed at random moments; each
 /// restart must show a moment the player reached, never a mix of two.
 /// </summary>
-[Collection(SerialCollection.Name)]
 public sealed class KillAtAnyMomentTests : IDisposable
 {
     private const int Lanes = 4;

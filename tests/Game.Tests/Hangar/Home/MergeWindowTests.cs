@@ -3,7 +3,6 @@ using XPlugin;
 namespace Game.Tests.Hangar.Home;
 
 /// <summary>Input inside a merge's 0.4 s window never makes or loses a plane, live or after a restart.</summary>
-[Collection(SerialCollection.Name)]
 public sealed class MergeWindowTests
 {
     /// <summary>Board, the drags (from, to) made one after another without waiting, the board once the merges are done.</summary>

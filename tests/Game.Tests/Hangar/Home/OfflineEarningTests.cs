@@ -8,7 +8,6 @@ namespace Game.Tests.Hangar.Home;
 /// Coming back to the hangar: the time away since the last save is paid by the offline dialog at 10
 /// coins a second and the shipped rate of 50 %, doubled or tripled on request, and paid only once.
 /// </summary>
-[Collection(SerialCollection.Name)]
 public sealed class OfflineEarningTests
 {
     private const decimal PerSecond = 10m;

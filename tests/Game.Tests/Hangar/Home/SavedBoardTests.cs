@@ -5,7 +5,6 @@ using XPlugin.Security;
 namespace Game.Tests.Hangar.Home;
 
 /// <summary>The saved board: its exact text, the round trip through a restart, and damaged input.</summary>
-[Collection(SerialCollection.Name)]
 public sealed class SavedBoardTests
 {
     [Fact]

@@ -4,7 +4,6 @@ using XPlugin.Localization;
 namespace Game.Tests.Hangar.Home;
 
 /// <summary>The home scene with its pictures, on canvases from 9:16 to the tallest window the game fills.</summary>
-[Collection(SerialCollection.Name)]
 public sealed class TallWindowTests
 {
     [Theory]
