@@ -4,7 +4,7 @@ namespace Engine;
 /// A thing in a scene: a name, a tag, a layer, an active flag, a transform and components.
 /// A new object becomes a root of the active scene (or a child of the given parent).
 /// </summary>
-public sealed class GameObject : Object
+public sealed class GameObject : Object, ISlotted
 {
     public const string Untagged = "Untagged";
 
@@ -32,6 +32,9 @@ public sealed class GameObject : Object
     }
 
     internal EngineHost Host { get; }
+
+    // the place among its scene's roots (O(1) removal)
+    int ISlotted.Slot { get; set; } = -1;
 
     public Transform Transform { get; }
 

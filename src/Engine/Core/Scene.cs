@@ -3,7 +3,7 @@ namespace Engine;
 /// <summary>A loaded scene: a name and its root objects, in order.</summary>
 public sealed class Scene
 {
-    private readonly List<GameObject> _roots = [];
+    private readonly SlotList<GameObject> _roots = new();
 
     internal Scene(string name)
     {
@@ -26,6 +26,8 @@ public sealed class Scene
     }
 
     internal void RemoveRoot(GameObject go) => _roots.Remove(go);
+
+    internal GameObject[] RootsSnapshot() => _roots.ToArray();
 
     internal int IndexOfRoot(GameObject go) => _roots.IndexOf(go);
 
