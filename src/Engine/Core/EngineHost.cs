@@ -179,6 +179,7 @@ public sealed class EngineHost : IDisposable
         Lifecycle.RunStarts();
         for (var i = 0; i < fixedSteps; i++)
         {
+            Clock.FixedStepCount++;
             Lifecycle.RunFixedUpdate();
             foreach (var s in _systems)
             {

@@ -5,10 +5,21 @@ public sealed class Scene
 {
     private readonly SlotList<GameObject> _roots = new();
 
-    internal Scene(string name)
+    internal Scene(string name, int seed = 0)
     {
         Name = name;
+        Seed = seed;
+        Random = new RandomSource(seed);
     }
+
+    /// <summary>
+    /// The scene's own random source, seeded when the scene loads. Logic that must play the same
+    /// twice (a battle and its replay) draws only from here, and only in fixed steps.
+    /// </summary>
+    public RandomSource Random { get; }
+
+    /// <summary>The seed <see cref="Random"/> started from.</summary>
+    public int Seed { get; }
 
     public string Name { get; }
 
