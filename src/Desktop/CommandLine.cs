@@ -15,6 +15,7 @@ internal sealed record CommandLine
           --no-ads            turn adverts off: no video is ready, no interstitial or frame shows
           --gallery [SHEET]   show the art's sheets, one per page (click or arrow keys turn pages)
           --demo              show the engine's demo scene instead of the game
+          --battle            start in the battle with the plane and level of the saved progress
           --dialog NAME       show one of the dialogs on their own: settings, qr, tip, offline or speed
           --lang CODE         choose the game's language as the settings do (zh, zht, en, fr, vi, jp, kr,
                               de, ru, pt, es, it, nl, th); the choice is kept like the player's
@@ -33,6 +34,9 @@ internal sealed record CommandLine
 
     /// <summary>Run the engine's demo scene instead of the hangar.</summary>
     public bool Demo { get; init; }
+
+    /// <summary>Start in the battle scene instead of the hangar (it returns to the hangar as usual).</summary>
+    public bool Battle { get; init; }
     /// <summary>The shell dialog to show instead of the game, or null.</summary>
     public string? Dialog { get; init; }
 
@@ -82,6 +86,17 @@ internal sealed record CommandLine
                 }
 
                 result = result with { NoAds = true };
+                continue;
+            }
+
+            if (arg is "--battle")
+            {
+                if (inline is not null)
+                {
+                    return (null, "--battle takes no value");
+                }
+
+                result = result with { Battle = true };
                 continue;
             }
 

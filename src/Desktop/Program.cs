@@ -160,7 +160,8 @@ internal static class Program
         {
             // the desktop may run for hours without a pause: the game is saved and flushed every minute
             Game.HangarScene.Register(host, autoSaveSeconds: 60);
-            Game.LoadingScene.Register(host, Game.HangarScene.Name);
+            Game.BattleScene.Register(host);
+            Game.LoadingScene.Register(host, options.Battle ? Game.BattleScene.Name : Game.HangarScene.Name);
             host.Scenes.LoadScene(Game.LoadingScene.SceneName);
         }
 

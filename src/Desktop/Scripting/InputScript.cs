@@ -94,6 +94,15 @@ internal sealed class InputScript
                     // the release comes next frame: a step after a key waits for it
                     _waitUntilFrame = frame + 1;
                     break;
+                case StepKind.Hold:
+                    host.Input.Enqueue(InputEvent.KeyPress(step.Key));
+                    break;
+                case StepKind.Release:
+                    host.Input.Enqueue(InputEvent.KeyRelease(step.Key));
+                    break;
+                case StepKind.Stick:
+                    host.Input.Enqueue(InputEvent.Stick(step.Point));
+                    break;
                 case StepKind.Text:
                     foreach (var rune in step.Text!.EnumerateRunes())
                     {
@@ -160,6 +169,27 @@ internal sealed class InputScript
                 Expect(w, 2);
                 steps.Add(new ScriptStep(StepKind.Key, Key: KeyNamed(w[1])));
                 break;
+            case "hold":
+                Expect(w, 2);
+                steps.Add(new ScriptStep(StepKind.Hold, Key: KeyNamed(w[1])));
+                break;
+            case "release":
+                Expect(w, 2);
+                steps.Add(new ScriptStep(StepKind.Release, Key: KeyNamed(w[1])));
+                break;
+            case "stick":
+            {
+                Expect(w, 3);
+                var p = Point(w, 1);
+                if (MathF.Abs(p.X) > 1 || MathF.Abs(p.Y) > 1)
+                {
+                    throw new FormatException("stick wants each axis in -1..1");
+                }
+
+                steps.Add(new ScriptStep(StepKind.Stick, p));
+                break;
+            }
+
             case "text":
             {
                 var start = line.IndexOf("text", StringComparison.OrdinalIgnoreCase) + 4;
@@ -242,6 +272,10 @@ internal sealed class InputScript
             "home" => Key.Home,
             "end" => Key.End,
             "space" => Key.Space,
+            "w" => Key.W,
+            "a" => Key.A,
+            "s" => Key.S,
+            "d" => Key.D,
             _ => throw new FormatException($"unknown key '{name}'"),
         };
 
@@ -251,6 +285,9 @@ internal sealed class InputScript
         Move,
         Up,
         Key,
+        Hold,
+        Release,
+        Stick,
         Text,
         WaitFrames,
         WaitSeconds,

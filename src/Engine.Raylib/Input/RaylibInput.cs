@@ -30,18 +30,28 @@ internal sealed class RaylibInput
         (KeyboardKey.RightShift, Key.RightShift, false),
         (KeyboardKey.LeftControl, Key.LeftControl, false),
         (KeyboardKey.RightControl, Key.RightControl, false),
+        // the battle flies on WASD as well as on the arrows; typed, the letters still arrive as text
+        (KeyboardKey.W, Key.W, false),
+        (KeyboardKey.A, Key.A, false),
+        (KeyboardKey.S, Key.S, false),
+        (KeyboardKey.D, Key.D, false),
     ];
 
     private static readonly (KeyboardKey From, Key To)[] _shortcuts =
     [
-        (KeyboardKey.A, Key.A),
         (KeyboardKey.C, Key.C),
         (KeyboardKey.V, Key.V),
         (KeyboardKey.X, Key.X),
         (KeyboardKey.Z, Key.Z),
     ];
 
+    /// <summary>A stick closer to its centre than this counts as released.</summary>
+    public const float StickDeadZone = 0.25f;
+
     private readonly HashSet<KeyboardKey> _pressedInFrame = [];
+    private Vector2 _stick;
+    private bool _padSouth;
+    private bool _padStart;
     private bool _pointerDown;
     private Vector2 _last;
 
@@ -74,6 +84,7 @@ internal sealed class RaylibInput
             input.Enqueue(InputEvent.Wheel(canvas, wheel));
         }
 
+        PollGamepad(input);
         var ctrl = PollKeys(input, RaylibKeyboard.Instance);
         for (var c = GetCharPressed(); c != 0; c = GetCharPressed())
         {
@@ -115,6 +126,55 @@ internal sealed class RaylibInput
         }
 
         return ctrl;
+    }
+
+    /// <summary>
+    /// The first gamepad: its left stick or pad is the engine's stick; its south button is Enter and
+    /// its start button Escape (the back key).
+    /// </summary>
+    private void PollGamepad(InputSystem input)
+    {
+        var stick = Vector2.Zero;
+        var south = false;
+        var start = false;
+        if (IsGamepadAvailable(0))
+        {
+            // raylib's Y points down, the engine's up
+            stick = new Vector2(GetGamepadAxisMovement(0, GamepadAxis.LeftX), -GetGamepadAxisMovement(0, GamepadAxis.LeftY));
+            if (stick.Length() < StickDeadZone)
+            {
+                stick = Vector2.Zero;
+            }
+
+            var pad = new Vector2(
+                (IsGamepadButtonDown(0, GamepadButton.LeftFaceRight) ? 1 : 0) - (IsGamepadButtonDown(0, GamepadButton.LeftFaceLeft) ? 1 : 0),
+                (IsGamepadButtonDown(0, GamepadButton.LeftFaceUp) ? 1 : 0) - (IsGamepadButtonDown(0, GamepadButton.LeftFaceDown) ? 1 : 0));
+            if (pad != Vector2.Zero)
+            {
+                stick = pad;
+            }
+
+            south = IsGamepadButtonDown(0, GamepadButton.RightFaceDown);
+            start = IsGamepadButtonDown(0, GamepadButton.MiddleRight);
+        }
+
+        if (stick != _stick)
+        {
+            _stick = stick;
+            input.Enqueue(InputEvent.Stick(stick));
+        }
+
+        FollowButton(input, south, ref _padSouth, Key.Enter);
+        FollowButton(input, start, ref _padStart, Key.Escape);
+    }
+
+    private static void FollowButton(InputSystem input, bool down, ref bool wasDown, Key key)
+    {
+        if (down != wasDown)
+        {
+            wasDown = down;
+            input.Enqueue(down ? InputEvent.KeyPress(key) : InputEvent.KeyRelease(key));
+        }
     }
 
     /// <summary>A press in progress ends (the window lost the pointer, the app paused).</summary>

@@ -11,6 +11,9 @@ public enum InputEventType : byte
     KeyDown,
     KeyUp,
     Text,
+
+    /// <summary>The gamepad's direction changed: <see cref="InputEvent.Position"/> holds it, each axis in -1..1, Y up.</summary>
+    Stick,
 }
 
 /// <summary>
@@ -30,6 +33,9 @@ public readonly record struct InputEvent(InputEventType Type, Vector2 Position, 
     public static InputEvent KeyRelease(Key key) => new(InputEventType.KeyUp, default, 0, key);
 
     public static InputEvent Char(int codepoint) => new(InputEventType.Text, default, 0, Key.None, 0, codepoint);
+
+    /// <summary>The gamepad's stick or pad now points this way (zero when released).</summary>
+    public static InputEvent Stick(Vector2 direction) => new(InputEventType.Stick, direction);
 
     public static InputEvent Wheel(Vector2 p, float delta) => new(InputEventType.Scroll, p, 0, Key.None, delta);
 }

@@ -31,6 +31,9 @@ public sealed class InputSystem
 
     public bool PointerReleasedThisFrame { get; private set; }
 
+    /// <summary>Where the gamepad's stick (or pad) points, each axis in -1..1 with Y up; zero when released or absent.</summary>
+    public Vector2 Stick { get; private set; }
+
     /// <summary>Raised for every event, after handlers had their chance (diagnostics, scripts).</summary>
     public event Action<InputEvent>? Dispatched;
 
@@ -147,6 +150,9 @@ public sealed class InputSystem
                 break;
             case InputEventType.KeyUp:
                 _held.Remove(e.Key);
+                break;
+            case InputEventType.Stick:
+                Stick = Vector2.Clamp(e.Position, -Vector2.One, Vector2.One);
                 break;
         }
     }

@@ -23,6 +23,7 @@ public static class ArtLibrary
         [SheetNames.Effects] = EffectArt.AddEffects,
         [SheetNames.MapIcon] = HangarArt.AddMapIcons,
         [SheetNames.Avatars] = HangarArt.AddAvatars,
+        [SheetNames.Battle] = BattleArt.AddBattle,
     };
 
     /// <summary>
@@ -36,15 +37,38 @@ public static class ArtLibrary
     [
         SheetNames.UpPlane, SheetNames.FightPlane, SheetNames.PlaceNum, SheetNames.Ui,
         SheetNames.Hangar, SheetNames.Backdrop, SheetNames.Effects, SheetNames.MapIcon, SheetNames.Avatars,
+        SheetNames.Battle,
     ];
 
     /// <summary>Whether <paramref name="sheet"/> is one of the art's sheets (letter case ignored).</summary>
-    public static bool HasSheet(string sheet) => _sheets.ContainsKey(sheet);
+    public static bool HasSheet(string sheet) => _sheets.ContainsKey(sheet) || BankIndex(sheet) >= 0;
+
+    /// <summary>The banked craft sheet of a plane index ("Atlas/FightBank/7").</summary>
+    public static string FightBankSheet(int index) => SheetNames.FightBankPrefix + index.ToString(System.Globalization.CultureInfo.InvariantCulture);
+
+    // the plane index of a banked sheet's name, or -1
+    private static int BankIndex(string sheet)
+    {
+        if (!sheet.StartsWith(SheetNames.FightBankPrefix, StringComparison.OrdinalIgnoreCase))
+        {
+            return -1;
+        }
+
+        return int.TryParse(sheet.AsSpan(SheetNames.FightBankPrefix.Length), System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var i)
+            && i < PlaneArt.LevelCount ? i : -1;
+    }
 
     /// <summary>The sheet's drawings, ready to bake; null for an unknown name.</summary>
     public static SpriteSheetBuilder? Describe(string sheet)
     {
         ArgumentNullException.ThrowIfNull(sheet);
+        if (BankIndex(sheet) is var bank and >= 0)
+        {
+            var banked = new SpriteSheetBuilder(FightBankSheet(bank), MaxAtlasWidth);
+            PlaneArt.AddBankedPlanes(banked, bank);
+            return banked;
+        }
+
         if (!_sheets.TryGetValue(sheet, out var fill))
         {
             return null;

@@ -53,6 +53,58 @@ public static class PlaneArt
     /// <summary>Where the plane's centre sits in the battle picture, as a pivot from the bottom left.</summary>
     public static Vector2 FightPivot => new(0.5f, 1f - (FightWidth * 0.5f / FightHeight));
 
+    /// <summary>The sprite of a banked sheet for the picture shown while the craft slides toward +x.</summary>
+    public const string BankLeft = "L";
+
+    /// <summary>The sprite of a banked sheet for the picture shown while the craft slides toward -x.</summary>
+    public const string BankRight = "R";
+
+    /// <summary>How narrow a banked craft looks against its level picture.</summary>
+    public const float BankSquash = 0.8f;
+
+    /// <summary>
+    /// The battle picture banked into a turn: narrower, the wing on the inside of the turn drawn back
+    /// and down a little, the outer wing forward. <paramref name="towardPlusX"/> rolls into a turn to +x.
+    /// </summary>
+    public static VectorDrawing Banked(int index, bool towardPlusX)
+    {
+        var level = Fight(index);
+        var d = new VectorDrawing(level.Width, level.Height);
+        var c = new Vector2(FightWidth * 0.5f, FightWidth * 0.5f);
+        var lean = towardPlusX ? 0.1f : -0.1f;
+        // about the plane's centre: squash across, shear so one wing trails
+        var bank = Matrix3x2.CreateTranslation(-c) * new Matrix3x2(BankSquash, lean, 0, 1, 0, 0) * Matrix3x2.CreateTranslation(c);
+        d.PushTransform(bank);
+        foreach (var shape in level.Shapes)
+        {
+            d.PushTransform(shape.Transform);
+            if (shape.Fill is { } fill && shape.Stroke is { } stroke)
+            {
+                d.FillAndStroke(shape.Path, fill, stroke, shape.StrokeWidth);
+            }
+            else if (shape.Fill is { } onlyFill)
+            {
+                d.Fill(shape.Path, onlyFill);
+            }
+            else if (shape.Stroke is { } onlyStroke)
+            {
+                d.Stroke(shape.Path, onlyStroke, shape.StrokeWidth);
+            }
+
+            d.PopTransform();
+        }
+
+        d.PopTransform();
+        return d;
+    }
+
+    /// <summary>The banked sheet of one plane index: both turns.</summary>
+    internal static void AddBankedPlanes(SpriteSheetBuilder b, int index)
+    {
+        b.Add(BankLeft, Banked(index, true), FightPivot, FightPixelsPerUnit);
+        b.Add(BankRight, Banked(index, false), FightPivot, FightPixelsPerUnit);
+    }
+
     internal static void AddHangarPlanes(SpriteSheetBuilder b)
     {
         for (var i = 0; i < LevelCount; i++)

@@ -24,6 +24,16 @@ public static class SheetNames
     /// <summary>Glows, sparkles and the merge and coin effects (names in <see cref="EffectSprites"/>).</summary>
     public const string Effects = "Atlas/Effects";
 
+    /// <summary>The battle's pictures: player fire, the beam, sparks, explosions, the runway and the sea (names in <see cref="BattleSprites"/>).</summary>
+    public const string Battle = "Atlas/Battle";
+
+    /// <summary>
+    /// The banked pictures of one battle craft: "Atlas/FightBank/" and the plane index, holding
+    /// <see cref="PlaneArt.BankLeft"/> and <see cref="PlaneArt.BankRight"/>. One small sheet per level, made
+    /// when a battle with that plane starts.
+    /// </summary>
+    public const string FightBankPrefix = "Atlas/FightBank/";
+
     /// <summary>The seven battle map icons of the level strip, "0" to "6" (loaded as "MapIcon/N").</summary>
     public const string MapIcon = "MapIcon";
 

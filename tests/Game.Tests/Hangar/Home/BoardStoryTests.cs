@@ -166,7 +166,9 @@ public sealed class BoardStoryTests
 
         world.Home.PlayGame();
         Assert.Equal(Board.Of(1), PlayerPrefsAES.GetString(SaveObject.Key, ""));
-        world.Frames(1);
+        world.Wait(HomeController.PlayTransitionSeconds / 2);
+        Assert.False(world.PlayRequested, "the big plane dives into the battle first");
+        world.Wait(HomeController.PlayTransitionSeconds);
         Assert.True(world.PlayRequested);
     }
 

@@ -104,6 +104,8 @@ public static class HangarScene
         home.fingerBuy = fingerBuy;
         home.bigPlane = big;
         home.earningsRate = rate;
+        home.background = backdrop;
+        home.blackBg = BuildCurtain(hud);
 
         void Fit()
         {
@@ -130,6 +132,17 @@ public static class HangarScene
         host.Screen.Resized += Fit;
         home.GameObject.AddComponent<ResizeHook>().OnGone = () => host.Screen.Resized -= Fit;
         big.SetPlane(Math.Max(1, GameData.Require().UsingPlane));
+    }
+
+    // drawn over everything at the end of the dive into the battle
+    private static Image BuildCurtain(RectTransform canvas)
+    {
+        var rt = DialogKit.Screen("BlackBg", canvas.Transform);
+        var black = rt.GameObject.AddComponent<Image>();
+        black.Color = Color.Black;
+        black.RaycastTarget = false;
+        rt.GameObject.SetActive(false);
+        return black;
     }
 
     // stretches a picture to the view's width (and at least to a height, when given)
@@ -170,7 +183,8 @@ public static class HangarScene
 
         RoundButton(canvasRt, "Setting", HangarSprites.ButtonSetting, new Vector2(1, 1), new Vector2(-90, -84), () => HomeController.Ins?.ShowSettingDialog(), null);
         AddSpeedButton(canvasRt);
-        // the sign-in, tasks, lucky spin, career, plane choice, ruby shop and play buttons come with their features
+        // the sign-in, tasks, lucky spin, career, plane choice and ruby shop buttons come with their features
+        AddPlayButton(canvasRt);
         RoundButton(canvasRt, "Shop", HangarSprites.ButtonShop, new Vector2(1, 0), new Vector2(-140, 200), () => HomeController.Ins?.ShowShopDialog(), "MainBaseDialog_Shop");
 
         var buy = DialogKit.Box("BuyButton", canvasRt.Transform, new Vector2(0.5f, 0), new Vector2(400, 300), new Vector2(0, 150));
@@ -200,6 +214,30 @@ public static class HangarScene
         f.PreserveAspect = true;
         f.RaycastTarget = false;
         return canvasRt;
+    }
+
+    /// <summary>The play button on the stage's corner: the orange pill with the plane and "Play", breathing to be pressed.</summary>
+    private static void AddPlayButton(RectTransform canvas)
+    {
+        var rt = DialogKit.Box("Play", canvas.Transform, new Vector2(1, 1), new Vector2(330, 132), new Vector2(-190, -650));
+        var image = rt.GameObject.AddComponent<Image>();
+        image.Sprite = HangarLook.Hangar(HangarSprites.ButtonPlay);
+        image.PreserveAspect = true;
+        if (image.Sprite is null)
+        {
+            image.Color = Palette.Orange;
+        }
+
+        var button = rt.GameObject.AddComponent<Button>();
+        button.TargetGraphic = image;
+        button.OnClick.AddListener(() => HomeController.Ins?.PlayGame());
+        rt.GameObject.AddComponent<UIButtonScale>();
+        rt.GameObject.AddComponent<AutoAudioBtn>();
+        rt.GameObject.AddComponent<PlayBreath>();
+        var label = DialogKit.Label("Label", rt.Transform, "Common_Play", 56, Color.White, TextAnchor.MiddleCenter);
+        label.FontStyle = FontStyle.Bold;
+        label.SetOutline(Palette.TextOutline, 3);
+        label.RectTransform.Stretch(118, 18, 20, 26);
     }
 
     private static void AddSpeedButton(RectTransform canvas)

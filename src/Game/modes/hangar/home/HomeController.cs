@@ -33,6 +33,12 @@ public sealed class HomeController : Singleton<HomeController>
     public Transform? fingerTip;
     public RectTransform? fingerBuy;
     public DisplayPlane? bigPlane;
+
+    /// <summary>The hangar's backdrop, which fades as the big plane dives into the battle.</summary>
+    public SpriteRenderer? background;
+
+    /// <summary>The black curtain drawn over the home screen at the end of that dive.</summary>
+    public Image? blackBg;
     public List<GameObject> hideObject = [];
 
     private int _runningMerges;
@@ -239,9 +245,21 @@ public sealed class HomeController : Singleton<HomeController>
 
     // ---- battle
 
-    /// <summary>Saves the board, hides the home screen's extras and asks for the battle scene.</summary>
+    /// <summary>Seconds of the big plane's dive into the battle before the scene changes.</summary>
+    public const float PlayTransitionSeconds = 0.8f;
+
+    /// <summary>
+    /// Saves the board, hides the home screen's extras, stops the big plane's fire and dives it into the
+    /// battle: down, swelling to fill the screen, then up and out under a black curtain; then the music
+    /// stops and the battle scene is asked for.
+    /// </summary>
     public void PlayGame()
     {
+        if (_playGame)
+        {
+            return;
+        }
+
         // the play hint of the guide and the PlayGame task and achievement come with their features
         SaveSystem.Ins.Flush("before a battle");
         HideTip(null, false);
@@ -251,6 +269,32 @@ public sealed class HomeController : Singleton<HomeController>
             go.SetActive(false);
         }
 
+        if (bigPlane is { } plane)
+        {
+            plane.StopShoot();
+            var t = plane.Transform;
+            var p = t.Position;
+            t.DOMove(p - new Vector3(0, 5, 0), 0.6f).OnComplete(() => t.DOMove(p + new Vector3(0, 5.5f, 0), 0.2f));
+            t.DOScale(100f, 0.5f).SetEase(Ease.InQuad);
+        }
+
+        background?.DOFade(0, 0.5f);
+        if (blackBg is { } black)
+        {
+            Tween.DelayedCall(0.75f, () =>
+            {
+                black.GameObject.SetActive(true);
+                black.Color = new Color(0, 0, 0, 0);
+                black.DOFade(1, 0.05f).SetEase(Ease.InQuint);
+            });
+        }
+
+        Tween.DelayedCall(PlayTransitionSeconds, LoadBattle).SetLink(GameObject);
+    }
+
+    private void LoadBattle()
+    {
+        Music.Ins?.Stop();
         var scenes = EngineHost.Require().Scenes;
         if (scenes.IsRegistered(PlayScene))
         {

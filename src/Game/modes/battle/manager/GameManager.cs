@@ -1,0 +1,277 @@
+using System.Collections;
+using System.Diagnostics.CodeAnalysis;
+using Engine;
+using GameClient;
+using Vantor;
+using XPlugin;
+
+namespace Game;
+
+/// <summary>
+/// The battle manager of the scene "Play": the state, the level's kill target, the score and kills,
+/// the coins of the battle, the clearing of the board, the win with the craft's fly-across, the single
+/// revival offer, the explosion and the loss.
+/// <para>A level whose battle brings no waves (no spawn row, and, until the enemies fly, every level)
+/// is a patrol: flying <see cref="PatrolSecondsPerKill"/> seconds of battle time per kill of the target
+/// clears the board just as the last kill would, so every level can be won (docs/battle.md).</para>
+/// </summary>
+[SuppressMessage("Style", "IDE1006", Justification = "names as the game's rules give them")]
+public sealed class GameManager : Singleton<GameManager>
+{
+    public const int DefaultTarget = 10;
+
+    /// <summary>Seconds a patrol flies per kill of the level's target.</summary>
+    public const float PatrolSecondsPerKill = 1.5f;
+
+    /// <summary>Real seconds between the first death and the revival offer.</summary>
+    public const float RevivalDelay = 1f;
+
+    /// <summary>Game seconds between the explosion and the loss.</summary>
+    public const float LoseDelay = 2f;
+
+    private static readonly HostLocal<decimal> _coinTotalGet = new();
+
+    public int Score;
+    public int target = DefaultTarget;
+    public float curentDestroy;
+    public GameState gameState = GameState.Wait;
+    public bool hasRevivalOnce;
+    public bool startCollectAllCoin;
+    public bool isShow;
+
+    private bool _finishing;
+    private bool _winShown;
+    private bool _loseShown;
+    private float _patrolTime;
+
+    /// <summary>Coins gained in this battle; class-wide, so they outlive the scene until the hangar banks them.</summary>
+    public static decimal coinTotalGet
+    {
+        get => _coinTotalGet.Value;
+        set => _coinTotalGet.Value = value;
+    }
+
+    /// <summary>The level's spawn row, when it has one.</summary>
+    public LevelEnemySpawnData? LevelRow { get; private set; }
+
+    /// <summary>The battle brings no waves: it is won by flying the patrol.</summary>
+    public bool IsPatrol { get; private set; } = true;
+
+    /// <summary>Battle seconds a patrol lasts.</summary>
+    public float PatrolSeconds => target * PatrolSecondsPerKill;
+
+    /// <summary>What the progress bar would show now (the bar comes with the HUD: UITopScore.SetSliderProgress).</summary>
+    public float ShownProgress { get; private set; }
+
+    /// <summary>The win was shown (the result dialog's call).</summary>
+    public bool WinShown => _winShown;
+
+    /// <summary>The loss was shown (the result dialog's call).</summary>
+    public bool LoseShown => _loseShown;
+
+    protected override void Awake()
+    {
+        base.Awake();
+        coinTotalGet = 0;
+    }
+
+    protected override void Start()
+    {
+        var level = GameData.Ins?.PlayLevel ?? 1;
+        LevelRow = GameConfigLoader.Ins?.GetTargetLevelEnemySpawnData(level);
+        if (LevelRow is { } row)
+        {
+            target = Math.Max(1, row.count);
+            // the spawner takes the row and starts its waves here (EnemySpawn.InitData); until then the level is a patrol
+        }
+
+        if (GameData.IsChannelAd)
+        {
+            Client.Ins?.Ads?.ShowBanner("");
+        }
+    }
+
+    protected override void OnDestroy()
+    {
+        if (GameData.IsChannelAd && Client.Ins is { } client)
+        {
+            client.Ads?.HideBanner();
+        }
+
+        base.OnDestroy();
+    }
+
+    protected override void FixedUpdate()
+    {
+        if (!IsPatrol || gameState != GameState.Play || _finishing)
+        {
+            return;
+        }
+
+        _patrolTime += Time.FixedDeltaTime;
+        ShownProgress = MathF.Min(1, _patrolTime / PatrolSeconds);
+        if (_patrolTime + 1e-4f >= PatrolSeconds)
+        {
+            PrepareFinishGame();
+        }
+    }
+
+    /// <summary>Adds an enemy's score, reports it and counts the kill against the target.</summary>
+    public void AddScore(int enemyScore)
+    {
+        Score += enemyScore;
+        EventManager.playScoreChanged.Trigger(Score);
+        SetGameState();
+    }
+
+    private void SetGameState()
+    {
+        curentDestroy += 1;
+        if (curentDestroy >= target)
+        {
+            // the spawner stops its waves here (EnemySpawn.StopSpawnEnemy)
+            PrepareFinishGame();
+        }
+        else
+        {
+            SetProgress(curentDestroy / target);
+        }
+    }
+
+    /// <summary>Coins collected in the battle (the top bar's count comes with the HUD: UITopScore.FreshCoin).</summary>
+    public void AddCoin(decimal coin) => coinTotalGet += coin;
+
+    public float GetGameProgress() => IsPatrol && curentDestroy == 0 ? ShownProgress : curentDestroy / target;
+
+    /// <summary>The target is reached: the board is cleared, then the craft flies across. Later calls change nothing.</summary>
+    public void PrepareFinishGame()
+    {
+        if (_finishing)
+        {
+            return;
+        }
+
+        _finishing = true;
+        StartCoroutine(GoToEnd());
+    }
+
+    private IEnumerator GoToEnd()
+    {
+        yield return null;
+        var board = BoardEnemies.Current;
+        while (board.Count > 0)
+        {
+            SetProgress(curentDestroy / (target + 1));
+            yield return new WaitForSeconds(0.1f);
+        }
+
+        SetProgress(IsPatrol && curentDestroy == 0 ? 1 : curentDestroy / target);
+        gameState = GameState.Over;
+        startCollectAllCoin = true;
+        Player.Ins?.FlyAcrossTheBoard();
+    }
+
+    private void SetProgress(float value) => ShownProgress = value;
+
+    // ---- death and revival
+
+    /// <summary>The first death: time stops, the craft flashes red, and a second later the offer opens.</summary>
+    public void ShowRevivalDialog()
+    {
+        if (isShow)
+        {
+            return;
+        }
+
+        isShow = true;
+        Time.TimeScale = 0;
+        gameState = GameState.Over;
+        Player.Ins?.WaverPlane();
+        Timer.Schedule(this, RevivalDelay, () =>
+        {
+            // the revival offer opens here (RevivalDialog.Show); its opening sets the time scale back to 1
+            Player.Ins?.StopWaver();
+            if (!BattlePause.IsOpen)
+            {
+                Time.TimeScale = 1;
+            }
+        });
+    }
+
+    /// <summary>The revival video was watched: the craft flies on with 100 HP more.</summary>
+    public void RevivalPlayer()
+    {
+        hasRevivalOnce = true;
+        Time.TimeScale = 1;
+        gameState = GameState.Play;
+        // the top weapon and the shield are given here (PlayerBuffManager.RevivalGiven)
+        Player.Ins?.SetPlayerHP(100);
+        // every enemy on the board is destroyed here as if shot (EnemySpawn.ExplosionAllEnemyByRevival)
+    }
+
+    /// <summary>The craft explodes; the loss follows two seconds later.</summary>
+    public void ExplorePlayer()
+    {
+        Time.TimeScale = 1;
+        gameState = GameState.Over;
+        if (Player.Ins is { } player)
+        {
+            player.StopWaver();
+            var p = player.Transform.Position;
+            BattleEffects.Explode(new System.Numerics.Vector3(p.X, p.Y + 1, 0));
+            player.GameObject.SetActive(false);
+        }
+
+        StartCoroutine(LoseLater());
+    }
+
+    private IEnumerator LoseLater()
+    {
+        yield return new WaitForSeconds(LoseDelay);
+        ShowLoseDialog();
+    }
+
+    // ---- results
+
+    /// <summary>The craft has left the top of the screen: the battle is won.</summary>
+    public void ShowWinDialog()
+    {
+        gameState = GameState.Over;
+        if (_winShown)
+        {
+            return;
+        }
+
+        _winShown = true;
+        // the result dialog opens here as a win (OverDialog.Show(true)); the battle music pauses around the advert (GamingSoundController)
+        Utils.ShowInter("win", null);
+    }
+
+    /// <summary>The loss after the explosion.</summary>
+    public void ShowLoseDialog()
+    {
+        gameState = GameState.Over;
+        if (_loseShown)
+        {
+            return;
+        }
+
+        _loseShown = true;
+        // the result dialog opens here as a loss (OverDialog.Show(false))
+        if (!GameData.IsChannelAd)
+        {
+            Utils.ShowInter(AdsModule.ADPlace_GameOverInter, null);
+        }
+    }
+
+    /// <summary>Leaves the battle for the hangar.</summary>
+    public static void BackToHangar()
+    {
+        Time.TimeScale = 1;
+        var scenes = EngineHost.Require().Scenes;
+        if (scenes.IsRegistered(BattleScene.HangarName))
+        {
+            scenes.LoadScene(BattleScene.HangarName);
+        }
+    }
+}

@@ -1,0 +1,50 @@
+using System.Numerics;
+using Engine;
+using Game.Art;
+using XPlugin.Update;
+
+namespace Game;
+
+/// <summary>Sprite lookups of the battle's pictures; null where the art is not loaded (headless runs).</summary>
+public static class BattleLook
+{
+    public static Sprite? Get(string sheet, string name)
+    {
+        try
+        {
+            return UResources.Load<Sprite>(sheet + "/" + name);
+        }
+        catch (InvalidOperationException)
+        {
+            return null;
+        }
+    }
+
+    public static Sprite? Battle(string name) => Get(SheetNames.Battle, name);
+
+    /// <summary>The frames of a flipbook in the battle sheet ("Spark0".."Spark5"); empty without the art.</summary>
+    public static Sprite[] Frames(string kind, int count)
+    {
+        var frames = new List<Sprite>(count);
+        for (var i = 0; i < count; i++)
+        {
+            if (Battle(BattleSprites.Frame(kind, i)) is { } s)
+            {
+                frames.Add(s);
+            }
+        }
+
+        return [.. frames];
+    }
+
+    public static SpriteRenderer AddSprite(string name, Transform? parent, Sprite? sprite, int order, float scale = 1f, bool additive = false)
+    {
+        var go = new GameObject(name, parent);
+        go.Transform.LocalScale = new Vector3(scale);
+        var r = go.AddComponent<SpriteRenderer>();
+        r.Sprite = sprite;
+        r.SortingOrder = order;
+        r.Additive = additive;
+        return r;
+    }
+}

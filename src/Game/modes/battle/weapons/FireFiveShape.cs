@@ -1,0 +1,6 @@
+namespace Game;
+
+/// <summary>Five angled bullets turned 10, 5, 0, -5, -10 degrees; the outer ones start lower and lean outward.</summary>
+public sealed class FireFiveShape() : ShapeFire([new(-0.51f, 0.05f), new(-0.216f, 0.4f), new(0, 0.4f), new(0.216f, 0.4f), new(0.51f, 0.05f)], [10, 5, 0, -5, -10], display: true)
+{
+}
