@@ -26,6 +26,12 @@ public sealed class PhysicsWorld : EngineSystem
     /// <summary>A collider spanning more grid cells than this is tested against every collider.</summary>
     public const int MaxCellsPerCollider = 256;
 
+    // the cell is this many times the colliders' mean width
+    private const float CellFactor = 2f;
+
+    // a body's mark for a collider destroyed earlier in this frame
+    private const int Doomed = -2;
+
     private readonly EngineHost _host;
     private readonly Dictionary<long, Contact> _contacts = [];
     private readonly List<Contact> _enters = [];
@@ -37,7 +43,6 @@ public sealed class PhysicsWorld : EngineSystem
     private int _nextId = 1;
     private int _stamp;
     private bool _stepping;
-    private const float CellFactor = 2f;
 
     // the grid of this step: per collider its bounds, filter and cells, per bucket the entries in it
     private Body[] _bodies = new Body[64];
@@ -195,6 +200,13 @@ public sealed class PhysicsWorld : EngineSystem
             body.X1 = x1;
             body.Y1 = y1;
             body.Oversized = -1;
+            if (_colliders[i].IsDestroying)
+            {
+                // destroyed in an earlier step of this frame: out of play already, gone at frame end
+                body.Oversized = Doomed;
+                continue;
+            }
+
             if (((long)x1 - x0 + 1) * ((long)y1 - y0 + 1) > MaxCellsPerCollider)
             {
                 body.Oversized = _oversized.Count;
@@ -227,7 +239,7 @@ public sealed class PhysicsWorld : EngineSystem
         for (var i = 0; i < n; i++)
         {
             ref readonly var body = ref _bodies[i];
-            if (body.Oversized >= 0)
+            if (body.Oversized != -1)
             {
                 continue;
             }
@@ -273,7 +285,7 @@ public sealed class PhysicsWorld : EngineSystem
             {
                 // two oversized ones meet once: from the one listed first
                 var other = _bodies[i].Oversized;
-                if (i == o || (other >= 0 && other < k))
+                if (i == o || other == Doomed || (other >= 0 && other < k))
                 {
                     continue;
                 }
