@@ -18,7 +18,14 @@ public sealed class DeterminismTests
         var b = Run(seedB, fpsB);
 
         Assert.Contains("+", a);
-        if (same) { Assert.Equal(a, b); } else { Assert.NotEqual(a, b); }
+        if (same)
+        {
+            Assert.Equal(a, b);
+        }
+        else
+        {
+            Assert.NotEqual(a, b);
+        }
     }
 
     private static string Run(int seed, int fps)
