@@ -98,6 +98,7 @@ public sealed class GameObject : Object, ISlotted
 
         component.Attach(this);
         _components.Add(component);
+        ComponentsVersion++;
         Host.Lifecycle.OnAdded(component);
         return component;
     }
@@ -208,7 +209,14 @@ public sealed class GameObject : Object, ISlotted
     public static List<GameObject> FindGameObjectsWithTag(string tag) =>
         EngineHost.Require().Scenes.FindAll(go => go.CompareTag(tag));
 
-    internal void RemoveComponent(Component c) => _components.Remove(c);
+    internal void RemoveComponent(Component c)
+    {
+        _components.Remove(c);
+        ComponentsVersion++;
+    }
+
+    /// <summary>Bumped whenever a component is added or removed, for caches of this object's components.</summary>
+    internal int ComponentsVersion { get; private set; }
 
     /// <summary>Sends enable or disable to this subtree after its hierarchy activity may have changed.</summary>
     internal void OnHierarchyActiveMaybeChanged(bool wasActive)

@@ -19,6 +19,9 @@ public abstract class Collider2D : Component
     internal int WorldSlot = -1;
     internal int Id;
     internal PhysicsWorld? World;
+    private Component[] _handlers = [];
+    private int _handlerCount;
+    private int _handlersVersion = -1;
     private string? _contactTag;
 
     /// <summary>The shape's centre relative to the object, in its local units.</summary>
@@ -56,6 +59,35 @@ public abstract class Collider2D : Component
         var go = other.GameObject;
         return (ContactLayers & (1 << (go.Layer & 31))) != 0
             && (_contactTag is null || go.CompareTag(_contactTag));
+    }
+
+    /// <summary>The components on this object that hear its contacts (cached until its components change).</summary>
+    internal ReadOnlySpan<Component> Handlers
+    {
+        get
+        {
+            var go = GameObject;
+            if (_handlersVersion != go.ComponentsVersion)
+            {
+                _handlersVersion = go.ComponentsVersion;
+                _handlerCount = 0;
+                var components = go.Components;
+                for (var i = 0; i < components.Count; i++)
+                {
+                    if (components[i] is ITriggerHandler)
+                    {
+                        if (_handlerCount == _handlers.Length)
+                        {
+                            Array.Resize(ref _handlers, Math.Max(2, _handlerCount * 2));
+                        }
+
+                        _handlers[_handlerCount++] = components[i];
+                    }
+                }
+            }
+
+            return _handlers.AsSpan(0, _handlerCount);
+        }
     }
 
     protected override void OnEnable()

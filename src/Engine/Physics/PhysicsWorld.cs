@@ -26,6 +26,12 @@ public sealed class PhysicsWorld : EngineSystem
     /// <summary>A collider spanning more grid cells than this is tested against every collider.</summary>
     public const int MaxCellsPerCollider = 256;
 
+    // the cell is this many times the colliders' mean width
+    private const float CellFactor = 2f;
+
+    // a body's mark for a collider destroyed earlier in this frame
+    private const int Doomed = -2;
+
     private readonly EngineHost _host;
     private readonly Dictionary<long, Contact> _contacts = [];
     private readonly List<Contact> _enters = [];
@@ -38,15 +44,11 @@ public sealed class PhysicsWorld : EngineSystem
     private int _stamp;
     private bool _stepping;
 
-    // the grid of this step: per collider its cell range, per bucket the entries in it
-    private int[] _cellX0 = new int[64];
-    private int[] _cellY0 = new int[64];
-    private int[] _cellX1 = new int[64];
-    private int[] _cellY1 = new int[64];
+    // the grid of this step: per collider its bounds, filter and cells, per bucket the entries in it
+    private Body[] _bodies = new Body[64];
     private int[] _bucketStart = new int[129];
-    private int[] _entryCollider = new int[256];
-    private int[] _entryCellX = new int[256];
-    private int[] _entryCellY = new int[256];
+    private Entry[] _entries = new Entry[256];
+    private int _lastEntries;
     private float _cellSize = 1f;
     private float _inverseCell = 1f;
 
@@ -141,20 +143,38 @@ public sealed class PhysicsWorld : EngineSystem
             return;
         }
 
+        if (_bodies.Length < n)
+        {
+            _bodies = new Body[Math.Max(n, _bodies.Length * 2)];
+        }
+
         var sum = 0f;
         for (var i = 0; i < n; i++)
         {
             var c = _colliders[i];
             c.UpdateShape();
+            ref var body = ref _bodies[i];
+            body.MinX = c.Center.X - c.Extents.X;
+            body.MinY = c.Center.Y - c.Extents.Y;
+            body.MaxX = c.Center.X + c.Extents.X;
+            body.MaxY = c.Center.Y + c.Extents.Y;
+            body.LayerBit = 1 << (c.GameObject.Layer & 31);
+            body.Mask = c.ContactLayers;
+            body.CenterX = c.Center.X;
+            body.CenterY = c.Center.Y;
+            body.Radius = c.WorldRadius;
+            body.IsCircle = c.IsCircle;
+            body.Tagged = c.ContactTag is not null;
             sum += c.Extents.X + c.Extents.Y;
         }
 
         // twice the mean width: most colliders span one to four cells
-        _cellSize = MathF.Max(2f * sum / n, 1e-3f);
+        _cellSize = MathF.Max(CellFactor * sum / n, 1e-3f);
         _inverseCell = 1f / _cellSize;
-        EnsureColliderArrays(n);
+
+        // about a bucket per entry of the last step, so few cells share one
         var buckets = 128;
-        while (buckets < n * 2)
+        while (buckets < _lastEntries || buckets < n)
         {
             buckets <<= 1;
         }
@@ -170,20 +190,26 @@ public sealed class PhysicsWorld : EngineSystem
         var entries = 0;
         for (var i = 0; i < n; i++)
         {
-            var c = _colliders[i];
-            var x0 = Cell(c.Center.X - c.Extents.X);
-            var y0 = Cell(c.Center.Y - c.Extents.Y);
-            var x1 = Cell(c.Center.X + c.Extents.X);
-            var y1 = Cell(c.Center.Y + c.Extents.Y);
-            _cellX0[i] = x0;
-            _cellY0[i] = y0;
-            _cellX1[i] = x1;
-            _cellY1[i] = y1;
+            ref var body = ref _bodies[i];
+            var x0 = Cell(body.MinX);
+            var y0 = Cell(body.MinY);
+            var x1 = Cell(body.MaxX);
+            var y1 = Cell(body.MaxY);
+            body.X0 = x0;
+            body.Y0 = y0;
+            body.X1 = x1;
+            body.Y1 = y1;
+            body.Oversized = -1;
+            if (_colliders[i].IsDestroying)
+            {
+                // destroyed in an earlier step of this frame: out of play already, gone at frame end
+                body.Oversized = Doomed;
+                continue;
+            }
+
             if (((long)x1 - x0 + 1) * ((long)y1 - y0 + 1) > MaxCellsPerCollider)
             {
-                // marked, with its place in the list of oversized ones
-                _cellX0[i] = int.MaxValue;
-                _cellY0[i] = _oversized.Count;
+                body.Oversized = _oversized.Count;
                 _oversized.Add(i);
                 continue;
             }
@@ -198,29 +224,31 @@ public sealed class PhysicsWorld : EngineSystem
             }
         }
 
+        _lastEntries = entries;
         for (var b = 0; b < buckets; b++)
         {
             _bucketStart[b + 1] += _bucketStart[b];
         }
 
-        EnsureEntryArrays(entries);
+        if (_entries.Length < entries)
+        {
+            _entries = new Entry[Math.Max(entries, _entries.Length * 2)];
+        }
 
-        // fill, using the next bucket's start as the write cursor of this one, then shift back
+        // fill, using each bucket's start as its write cursor, then shift the starts back
         for (var i = 0; i < n; i++)
         {
-            if (_cellX0[i] == int.MaxValue)
+            ref readonly var body = ref _bodies[i];
+            if (body.Oversized != -1)
             {
                 continue;
             }
 
-            for (var y = _cellY0[i]; y <= _cellY1[i]; y++)
+            for (var y = body.Y0; y <= body.Y1; y++)
             {
-                for (var x = _cellX0[i]; x <= _cellX1[i]; x++)
+                for (var x = body.X0; x <= body.X1; x++)
                 {
-                    var at = _bucketStart[Hash(x, y) & mask]++;
-                    _entryCollider[at] = i;
-                    _entryCellX[at] = x;
-                    _entryCellY[at] = y;
+                    _entries[_bucketStart[Hash(x, y) & mask]++] = new Entry(i, x, y, body.LayerBit, body.Mask);
                 }
             }
         }
@@ -237,14 +265,14 @@ public sealed class PhysicsWorld : EngineSystem
             var end = _bucketStart[b + 1];
             for (var e = _bucketStart[b]; e < end; e++)
             {
-                var cx = _entryCellX[e];
-                var cy = _entryCellY[e];
-                var a = _entryCollider[e];
+                ref readonly var entry = ref _entries[e];
                 for (var f = e + 1; f < end; f++)
                 {
-                    if (_entryCellX[f] == cx && _entryCellY[f] == cy)
+                    ref readonly var other = ref _entries[f];
+                    if ((entry.Mask & other.LayerBit) != 0 && (other.Mask & entry.LayerBit) != 0
+                        && other.CellX == entry.CellX && other.CellY == entry.CellY)
                     {
-                        Candidate(a, _entryCollider[f], cx, cy, true);
+                        Candidate(entry.Collider, other.Collider, entry.CellX, entry.CellY, true);
                     }
                 }
             }
@@ -256,7 +284,8 @@ public sealed class PhysicsWorld : EngineSystem
             for (var i = 0; i < n; i++)
             {
                 // two oversized ones meet once: from the one listed first
-                if (i == o || (_cellX0[i] == int.MaxValue && _cellY0[i] < k))
+                var other = _bodies[i].Oversized;
+                if (i == o || other == Doomed || (other >= 0 && other < k))
                 {
                     continue;
                 }
@@ -268,12 +297,16 @@ public sealed class PhysicsWorld : EngineSystem
 
     private void Candidate(int ia, int ib, int cx, int cy, bool fromGrid)
     {
-        var a = _colliders[ia];
-        var b = _colliders[ib];
-        var minX = MathF.Max(a.Center.X - a.Extents.X, b.Center.X - b.Extents.X);
-        var minY = MathF.Max(a.Center.Y - a.Extents.Y, b.Center.Y - b.Extents.Y);
-        if (minX >= MathF.Min(a.Center.X + a.Extents.X, b.Center.X + b.Extents.X)
-            || minY >= MathF.Min(a.Center.Y + a.Extents.Y, b.Center.Y + b.Extents.Y))
+        ref readonly var ba = ref _bodies[ia];
+        ref readonly var bb = ref _bodies[ib];
+        if (!fromGrid && ((ba.Mask & bb.LayerBit) == 0 || (bb.Mask & ba.LayerBit) == 0))
+        {
+            return;
+        }
+
+        var minX = MathF.Max(ba.MinX, bb.MinX);
+        var minY = MathF.Max(ba.MinY, bb.MinY);
+        if (minX >= MathF.Min(ba.MaxX, bb.MaxX) || minY >= MathF.Min(ba.MaxY, bb.MaxY))
         {
             return;
         }
@@ -284,7 +317,23 @@ public sealed class PhysicsWorld : EngineSystem
             return;
         }
 
-        if (ReferenceEquals(a.GameObject, b.GameObject) || !a.Accepts(b) || !b.Accepts(a) || !ShapesOverlap(a, b))
+        if (ba.IsCircle && bb.IsCircle)
+        {
+            // the common case, from the step's own data
+            var dx = ba.CenterX - bb.CenterX;
+            var dy = ba.CenterY - bb.CenterY;
+            var r = ba.Radius + bb.Radius;
+            if ((dx * dx) + (dy * dy) >= r * r)
+            {
+                return;
+            }
+        }
+
+        var a = _colliders[ia];
+        var b = _colliders[ib];
+        if (((ba.Tagged || bb.Tagged) && (!a.Accepts(b) || !b.Accepts(a)))
+            || (!(ba.IsCircle && bb.IsCircle) && !ShapesOverlap(a, b))
+            || ReferenceEquals(a.GameObject, b.GameObject))
         {
             return;
         }
@@ -372,12 +421,14 @@ public sealed class PhysicsWorld : EngineSystem
             return false;
         }
 
-        var components = self.GameObject.Components;
-        for (var i = 0; i < components.Count; i++)
+        var handlers = self.Handlers;
+        for (var i = 0; i < handlers.Length; i++)
         {
-            if (components[i] is ITriggerHandler handler && components[i].IsActiveAndEnabled)
+            var h = handlers[i];
+            // enabled, active and not being destroyed, without walking up the hierarchy
+            if (h.EnabledCalled && !h.IsDestroying)
             {
-                Call(handler, other, kind, components[i]);
+                Call((ITriggerHandler)h, other, kind, h);
             }
 
             if (self.WorldSlot < 0 || self.Id != id)
@@ -474,32 +525,27 @@ public sealed class PhysicsWorld : EngineSystem
 
     private static int Hash(int x, int y) => (int)(((uint)x * 73856093u) ^ ((uint)y * 19349663u));
 
-    private void EnsureColliderArrays(int n)
+    private struct Body
     {
-        if (_cellX0.Length >= n)
-        {
-            return;
-        }
-
-        var size = Math.Max(n, _cellX0.Length * 2);
-        _cellX0 = new int[size];
-        _cellY0 = new int[size];
-        _cellX1 = new int[size];
-        _cellY1 = new int[size];
+        public float MinX;
+        public float MinY;
+        public float MaxX;
+        public float MaxY;
+        public int LayerBit;
+        public int Mask;
+        public int X0;
+        public int Y0;
+        public int X1;
+        public int Y1;
+        public int Oversized;
+        public float CenterX;
+        public float CenterY;
+        public float Radius;
+        public bool IsCircle;
+        public bool Tagged;
     }
 
-    private void EnsureEntryArrays(int n)
-    {
-        if (_entryCollider.Length >= n)
-        {
-            return;
-        }
-
-        var size = Math.Max(n, _entryCollider.Length * 2);
-        _entryCollider = new int[size];
-        _entryCellX = new int[size];
-        _entryCellY = new int[size];
-    }
+    private readonly record struct Entry(int Collider, int CellX, int CellY, int LayerBit, int Mask);
 
     private enum Kind
     {
