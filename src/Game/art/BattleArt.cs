@@ -194,7 +194,7 @@ public static class BattleArt
         {
             var a = (i * 51f) + (frame * 4);
             var p = Geo.Polar(c, 40 * grow, a) + new Vector2(0, -12 * t);
-            d.Fill(Geo.Circle(p, (26 + (i % 3 * 6)) * grow, 28), Paint.Radial(p, (26 + (i % 3 * 6)) * grow, smoke, smoke.WithAlpha(0)));
+            d.Fill(Draw.InBox(d, Geo.Circle(p, (26 + (i % 3 * 6)) * grow, 28)), Paint.Radial(p, (26 + (i % 3 * 6)) * grow, smoke, smoke.WithAlpha(0)));
         }
 
         var heat = 1 - t;
@@ -206,7 +206,7 @@ public static class BattleArt
             ball.Add(Geo.Polar(c, r, i * (360f / 14) + (frame * 7)));
         }
 
-        d.Fill(Geo.Rounded(ball, 10 * grow, 3), Paint.Radial(c, 62 * grow,
+        d.Fill(Draw.InBox(d, Geo.Rounded(ball, 10 * grow, 3)), Paint.Radial(c, 62 * grow,
             new GradientStop(0, Color.White.WithAlpha(heat)),
             new GradientStop(0.3f, Color.Hex("#FFE27A").WithAlpha(heat)),
             new GradientStop(0.7f, Color.Hex("#FF7A1C").WithAlpha(0.9f * heat)),
@@ -216,7 +216,7 @@ public static class BattleArt
         {
             var p = Geo.Polar(c, (30 + (60 * t)) * (0.8f + (random.Next() * 0.4f)), (i * 45) + 20);
             var s = 6 * (1 - (t * 0.5f));
-            d.Fill(Geo.Rotate([p + new Vector2(-s, -s * 0.6f), p + new Vector2(s, -s * 0.3f), p + new Vector2(s * 0.4f, s)], p, frame * 30 * (i % 2 == 0 ? 1 : -1)),
+            d.Fill(Draw.InBox(d, Geo.Rotate([p + new Vector2(-s, -s * 0.6f), p + new Vector2(s, -s * 0.3f), p + new Vector2(s * 0.4f, s)], p, frame * 30 * (i % 2 == 0 ? 1 : -1))),
                 Palette.Slate.WithAlpha(MathF.Min(1, 1.4f - t)));
         }
 

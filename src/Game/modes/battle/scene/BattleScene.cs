@@ -25,8 +25,16 @@ public static class BattleScene
 
     public const float CraftScale = 1.25f;
 
-    /// <summary>Registers the projectile and effect templates, the hangar's display weapons and the scene.</summary>
+    /// <summary>Registers the templates and the scene.</summary>
     public static void Register(EngineHost host)
+    {
+        ArgumentNullException.ThrowIfNull(host);
+        RegisterTemplates(host);
+        host.Scenes.Register(Name, _ => Build(host));
+    }
+
+    /// <summary>Registers the projectile and effect templates and the hangar's display weapons.</summary>
+    public static void RegisterTemplates(EngineHost host)
     {
         ArgumentNullException.ThrowIfNull(host);
         BulletTemplates.Register(host);
@@ -37,7 +45,6 @@ public static class BattleScene
             WeaponSet.Build(go, notInGame: true);
             return go;
         });
-        host.Scenes.Register(Name, _ => Build(host));
     }
 
     private static void Build(EngineHost host)
