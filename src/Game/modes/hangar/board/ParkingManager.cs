@@ -52,6 +52,64 @@ public sealed class ParkingManager : Singleton<ParkingManager>
         _places.Add(place);
     }
 
+    /// <summary>The most places the board holds: four, and one for each level of <see cref="Const.AddParkLevel"/>.</summary>
+    public static int MaxPlaces => 4 + Const.AddParkLevel.Count;
+
+    /// <summary>
+    /// One more place (stored at once under "num_of_places"): the board is laid out again, the places
+    /// glide to their new spots and the new one opens, its markings growing in under a glow.
+    /// </summary>
+    public void AddPlace()
+    {
+        if (_places.Count >= MaxPlaces)
+        {
+            Log.Warning($"the board already has the most places ({MaxPlaces}); none added");
+            return;
+        }
+
+        var before = new Vector3[_places.Count];
+        for (var i = 0; i < before.Length; i++)
+        {
+            before[i] = _places[i].Transform.LocalPosition;
+        }
+
+        SpawnNewPlace();
+        UpdatePlacePosition();
+        Utils.SetNumOfPlaces(_places.Count);
+        for (var i = 0; i < before.Length; i++)
+        {
+            var t = _places[i].Transform;
+            var to = t.LocalPosition;
+            t.LocalPosition = before[i];
+            t.DOLocalMove(to, OpenSeconds).SetEase(Ease.OutQuad).SetLink(t.GameObject);
+        }
+
+        // the glow lives under the markings: a place's only child of its own is its base
+        var added = _places[^1];
+        if (added.BaseTransform is not { } marks)
+        {
+            return;
+        }
+
+        var size = marks.LocalScale;
+        marks.LocalScale = Vector3.Zero;
+        Tween.Sequence()
+            .AppendInterval(OpenSeconds * 0.5f)
+            .Append(marks.DOScale(size, OpenSeconds).SetEase(Ease.OutBack))
+            .SetLink(marks.GameObject);
+        var glow = HangarLook.AddSprite("Opening", marks, HangarLook.Hangar(HangarSprites.PlaceGlow), 1);
+        glow.Color = new Color(1, 1, 1, 0);
+        Tween.Sequence()
+            .Append(glow.DOFade(1f, OpenSeconds * 0.5f))
+            .AppendInterval(OpenSeconds * 2)
+            .Append(glow.DOFade(0f, OpenSeconds))
+            .OnComplete(() => Destroy(glow.GameObject))
+            .SetLink(glow.GameObject);
+    }
+
+    /// <summary>How long the board takes to make room for a new place.</summary>
+    public const float OpenSeconds = 0.4f;
+
     public ParkingPlace? GetPlace(int index) => index >= 0 && index < _places.Count ? _places[index] : null;
 
     /// <summary>The planes of all places in place order, in a list reused by the next call.</summary>
