@@ -35,12 +35,7 @@ public sealed class FreeUpgradeOffers : Component
 
     private static void OnBought(ClientEvent evt, object?[] args)
     {
-        if (args.Length == 0 || args[0] is not IBoardPlane plane || HangarSeam.Home is not { } home)
-        {
-            return;
-        }
-
-        if (Utils.GetRandom(Percent) && Utils.IsGuideDone())
+        if (args.Length > 0 && args[0] is IBoardPlane plane && HangarSeam.Home is { } home && PurchaseOffer())
         {
             FreeUpgrade.Show(home.Behaviour, plane.Level - 1, plane, false, 1);
         }
@@ -48,24 +43,34 @@ public sealed class FreeUpgradeOffers : Component
 
     private static void OnMerged(ClientEvent evt, object?[] args)
     {
-        if (args.Length == 0 || args[0] is not IBoardPlane plane || !Utils.IsGuideDone())
+        if (args.Length > 0 && args[0] is IBoardPlane plane && MergeOffer(plane.Level) is > 0 and var add)
         {
-            return;
+            FreeUpgrade.Show(plane.Behaviour, plane.Level - 1, plane, true, add);
         }
+    }
 
-        if (EngineHost.Require().Random.Range(0, 100) > Percent - 1)
+    /// <summary>Whether a coin purchase offers the upgrade: a 5 % draw, once the guide is done.</summary>
+    public static bool PurchaseOffer() => Utils.GetRandom(Percent) && Utils.IsGuideDone();
+
+    /// <summary>
+    /// The levels a merge that made a plane of <paramref name="planeLevel"/> offers to add, 0 for none:
+    /// with U one below the highest unlocked level and the plane below U, a 5 % draw offers 2 or 3
+    /// levels (as many as keep it at U at most).
+    /// </summary>
+    public static int MergeOffer(int planeLevel)
+    {
+        if (!Utils.IsGuideDone() || EngineHost.Require().Random.Range(0, 100) > Percent - 1)
         {
-            return;
+            return 0;
         }
 
         var top = GameData.Require().UnlockPlaneLevel - 1;
-        if (plane.Level >= top)
+        if (planeLevel >= top)
         {
-            return;
+            return 0;
         }
 
         var d = Utils.GetRandom(50) ? 2 : 3;
-        var add = plane.Level + d <= top ? d : top - plane.Level;
-        FreeUpgrade.Show(plane.Behaviour, plane.Level - 1, plane, true, add);
+        return planeLevel + d <= top ? d : top - planeLevel;
     }
 }
