@@ -49,25 +49,28 @@ public sealed class GiftBoxDialog : UIBehaviour
         var body = DialogKit.Panel(root.Transform, 900, 1000, "GiftBoxDialog_Title");
         dialog.title = FeatureUi.TitleOf(body);
 
-        var planes = DialogKit.Box("Box", body.Transform, new Vector2(0.5f, 1), new Vector2(800, 560), new Vector2(0, -DialogKit.HeaderHeight - 300));
-        var rays = FeatureUi.Picture("Rays", planes.Transform, FeatureLook.Get(SheetNames.Effects, EffectSprites.Rays), new Vector2(0.5f, 0.5f), new Vector2(560, 560), new Vector2(0, 30));
+        // the offer fills the panel between the header and the buttons
+        var content = new Vector2(800, 620);
+        var top = new Vector2(0, -DialogKit.HeaderHeight - 20);
+        var planes = DialogKit.Box("Box", body.Transform, new Vector2(0.5f, 1), content, top);
+        var rays = FeatureUi.Picture("Rays", planes.Transform, FeatureLook.Get(SheetNames.Effects, EffectSprites.Rays), new Vector2(0.5f, 0.5f), new Vector2(540, 540), new Vector2(0, 50));
         rays.Color = rays.Sprite is null ? Color.Clear : new Color(1f, 0.82f, 0.35f, 0.5f);
-        FeatureUi.Picture("Senior", planes.Transform, FeatureLook.Get(SheetNames.Hangar, HangarSprites.SeniorBoxOpen + "4"), new Vector2(0.5f, 0.5f), new Vector2(400, 400), new Vector2(0, 40));
+        FeatureUi.Picture("Senior", planes.Transform, FeatureLook.Get(SheetNames.Hangar, HangarSprites.SeniorBoxOpen + "4"), new Vector2(0.5f, 0.5f), new Vector2(380, 380), new Vector2(0, 50));
         var planesTip = DialogKit.Label("Tip", planes.Transform, "GiftBoxDialog_Planes", 46, Palette.Slate, TextAnchor.MiddleCenter);
         planesTip.FontStyle = FontStyle.Bold;
-        planesTip.RectTransform.Place(new Vector2(0.5f, 0), new Vector2(780, 90), new Vector2(0, 30));
+        planesTip.RectTransform.Place(new Vector2(0.5f, 0), new Vector2(780, 80), new Vector2(0, 0));
         dialog.box = planes.GameObject;
 
-        var boost = DialogKit.Box("SpeedX2", body.Transform, new Vector2(0.5f, 1), new Vector2(800, 560), new Vector2(0, -DialogKit.HeaderHeight - 300));
-        var bolt = DialogKit.Box("Bolt", boost.Transform, new Vector2(0.5f, 0.5f), new Vector2(300, 300), new Vector2(0, 70));
+        var boost = DialogKit.Box("SpeedX2", body.Transform, new Vector2(0.5f, 1), content, top);
+        var bolt = DialogKit.Box("Bolt", boost.Transform, new Vector2(0.5f, 0.5f), new Vector2(260, 260), new Vector2(0, 110));
         DialogKit.Icon(bolt, IconKind.Lightning, Palette.Orange);
-        FeatureUi.Bold("Time", boost.Transform, "+02:00", 72, Palette.Orange, Palette.Slate).RectTransform.Place(new Vector2(0.5f, 0), new Vector2(500, 90), new Vector2(0, 140));
+        FeatureUi.Bold("Time", boost.Transform, "+02:00", 72, Palette.Orange, Palette.Slate).RectTransform.Place(new Vector2(0.5f, 0), new Vector2(500, 90), new Vector2(0, 100));
         var boostTip = DialogKit.Label("Tip", boost.Transform, "SpeedX2Dialog_Tip", 42, Palette.Slate, TextAnchor.MiddleCenter);
-        boostTip.RectTransform.Place(new Vector2(0.5f, 0), new Vector2(780, 90), new Vector2(0, 30));
+        boostTip.RectTransform.Place(new Vector2(0.5f, 0), new Vector2(780, 80), new Vector2(0, 0));
         dialog.speedX2 = boost.GameObject;
 
         var size = new Vector2(460, 140);
-        var at = new Vector2(0, 90);
+        var at = new Vector2(0, 70);
         dialog.adButton = FeatureUi.IconButton("Video", body.Transform, "Common_Receive", "", IconKind.Video, ButtonTone.Orange, new Vector2(0.5f, 0), size, at).Button;
         dialog.adButton.OnClick.AddListener(dialog.AdClick);
         var (ruby, rubyLabel) = FeatureUi.IconButton("Ruby", body.Transform, null, RubyCost.ToString(CultureInfo.InvariantCulture), IconKind.Ruby, ButtonTone.Blue, new Vector2(0.5f, 0), size, at);

@@ -68,12 +68,15 @@ public sealed class LevelUpBonus : UIBehaviour
         var root = DialogKit.Screen("LevelUpBonus", parent);
         var dialog = root.GameObject.AddComponent<LevelUpBonus>();
         var body = DialogKit.Panel(root.Transform, 880, 1080, "LevelUpBonus_Title");
-        var top = -DialogKit.HeaderHeight;
 
-        var rays = FeatureUi.Picture("Rays", body.Transform, FeatureLook.Get(SheetNames.Effects, EffectSprites.Rays), new Vector2(0.5f, 1), new Vector2(560, 560), new Vector2(0, top - 230));
+        // the badge sits in the rays, both centred on one point under the header
+        var centre = new Vector2(0, -DialogKit.HeaderHeight - 200);
+        var rays = FeatureUi.Picture("Rays", body.Transform, FeatureLook.Get(SheetNames.Effects, EffectSprites.Rays), new Vector2(0.5f, 1), new Vector2(520, 520), centre);
+        rays.RectTransform.Pivot = new Vector2(0.5f, 0.5f);
         rays.Color = rays.Sprite is null ? Color.Clear : new Color(1f, 0.85f, 0.35f, 0.55f);
         rays.GameObject.AddComponent<Spin>();
-        var badge = DialogKit.Box("Badge", body.Transform, new Vector2(0.5f, 1), new Vector2(300, 300), new Vector2(0, top - 230));
+        var badge = DialogKit.Box("Badge", body.Transform, new Vector2(0.5f, 1), new Vector2(270, 270), centre);
+        badge.Pivot = new Vector2(0.5f, 0.5f);
         if (DialogKit.Kit(UiSprites.LevelBadge) is { } badgeSprite)
         {
             var image = badge.GameObject.AddComponent<Image>();
@@ -86,9 +89,11 @@ public sealed class LevelUpBonus : UIBehaviour
             DialogKit.Paint(badge, ShellSprites.Disc, Palette.Blue).RaycastTarget = false;
         }
 
-        dialog.levelTxt = FeatureUi.Bold("Level", badge.Transform, "2", 130, Color.White, Palette.TextOutline);
+        dialog.levelTxt = FeatureUi.Bold("Level", badge.Transform, "2", 120, Color.White, Palette.TextOutline);
+        dialog.levelTxt.RectTransform.Stretch(30, 40, 30, 30);
 
-        var rewards = DialogKit.Box("Rewards", body.Transform, new Vector2(0.5f, 1), new Vector2(800, 300), new Vector2(0, top - 560));
+        // the rewards between the badge and the claim button
+        var rewards = DialogKit.Box("Rewards", body.Transform, new Vector2(0.5f, 1), new Vector2(800, 270), new Vector2(0, -DialogKit.HeaderHeight - 430));
         var row = rewards.GameObject.AddComponent<HorizontalLayoutGroup>();
         row.Spacing = 30;
         row.ChildAlignment = TextAnchor.MiddleCenter;
@@ -98,30 +103,35 @@ public sealed class LevelUpBonus : UIBehaviour
         row.ChildForceExpandHeight = false;
         (dialog.coinItem, dialog.coinTxt) = Item(rewards, "Coin", IconKind.Coin, Utils.FormatCoin(1000m, 2));
         (dialog.rubyItem, dialog.rubyTxt) = Item(rewards, "Ruby", IconKind.Ruby, Rubies.ToString(CultureInfo.InvariantCulture));
-        var park = DialogKit.Box("Park", rewards.Transform, new Vector2(0.5f, 0.5f), new Vector2(340, 280));
-        DialogKit.Paint(park, ShellSprites.Round, new Color(0.12f, 0.2f, 0.36f, 0.1f)).RaycastTarget = false;
-        var place = FeatureUi.Picture("Place", park.Transform, FeatureLook.Get(SheetNames.Hangar, HangarSprites.PlaceGlow), new Vector2(0.5f, 1), new Vector2(170, 170), new Vector2(0, -100));
+        var park = ItemCard(rewards, "Park");
+        var place = FeatureUi.Picture("Place", park.Transform, FeatureLook.Get(SheetNames.Hangar, HangarSprites.PlaceGlow), new Vector2(0.5f, 1), new Vector2(130, 130), new Vector2(0, -22));
         place.Color = place.Sprite is null ? Palette.FloorMarking : Color.White;
-        var plus = FeatureUi.Bold("Plus", place.Transform, "+1", 64, Color.White, Palette.TextOutline);
+        var plus = FeatureUi.Bold("Plus", place.Transform, "+1", 58, Color.White, Palette.TextOutline);
         plus.RectTransform.Stretch();
-        var parkLabel = DialogKit.Label("Label", park.Transform, "LevelUpBonus_NewPlace", 36, Palette.Slate, TextAnchor.MiddleCenter);
+        var parkLabel = DialogKit.Label("Label", park.Transform, "LevelUpBonus_NewPlace", 34, Palette.Slate, TextAnchor.MiddleCenter);
         parkLabel.FontStyle = FontStyle.Bold;
-        parkLabel.RectTransform.Place(new Vector2(0.5f, 0), new Vector2(330, 90), new Vector2(0, 50));
+        parkLabel.RectTransform.Place(new Vector2(0.5f, 0), new Vector2(300, 96), new Vector2(0, 14));
         dialog.parkItem = park.GameObject;
 
-        var claim = DialogKit.ColorButton("Claim", body.Transform, "Common_Claim", ButtonTone.Green, new Vector2(0.5f, 0), new Vector2(420, 140), new Vector2(0, 90));
+        var claim = DialogKit.ColorButton("Claim", body.Transform, "Common_Claim", ButtonTone.Green, new Vector2(0.5f, 0), new Vector2(420, 140), new Vector2(0, 70));
         claim.OnClick.AddListener(dialog.ClaimClick);
         return root.GameObject;
     }
 
+    private static RectTransform ItemCard(RectTransform row, string name)
+    {
+        var item = DialogKit.Box(name, row.Transform, new Vector2(0.5f, 0.5f), new Vector2(330, 260));
+        DialogKit.Paint(item, ShellSprites.Round, new Color(0.12f, 0.2f, 0.36f, 0.1f)).RaycastTarget = false;
+        return item;
+    }
+
     private static (GameObject Item, Text Text) Item(RectTransform row, string name, IconKind icon, string value)
     {
-        var item = DialogKit.Box(name, row.Transform, new Vector2(0.5f, 0.5f), new Vector2(340, 280));
-        DialogKit.Paint(item, ShellSprites.Round, new Color(0.12f, 0.2f, 0.36f, 0.1f)).RaycastTarget = false;
-        var iconRt = DialogKit.Box("Icon", item.Transform, new Vector2(0.5f, 1), new Vector2(150, 150), new Vector2(0, -100));
+        var item = ItemCard(row, name);
+        var iconRt = DialogKit.Box("Icon", item.Transform, new Vector2(0.5f, 1), new Vector2(130, 130), new Vector2(0, -22));
         DialogKit.Icon(iconRt, icon, icon == IconKind.Coin ? Palette.Gold : Palette.Ruby);
-        var text = FeatureUi.Bold("Value", item.Transform, value, 64, Color.White, Palette.TextOutline);
-        text.RectTransform.Place(new Vector2(0.5f, 0), new Vector2(320, 90), new Vector2(0, 50));
+        var text = FeatureUi.Bold("Value", item.Transform, value, 62, Color.White, Palette.TextOutline);
+        text.RectTransform.Place(new Vector2(0.5f, 0), new Vector2(310, 90), new Vector2(0, 16));
         return (item.GameObject, text);
     }
 

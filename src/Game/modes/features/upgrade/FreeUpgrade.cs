@@ -83,20 +83,25 @@ public sealed class FreeUpgrade : UIBehaviour
         var dialog = root.GameObject.AddComponent<FreeUpgrade>();
         var body = DialogKit.Panel(root.Transform, 900, 980, "NoFreeUpgrade");
         dialog.titleText = FeatureUi.TitleOf(body);
-        var y = -DialogKit.HeaderHeight - 260;
-
+        // the two planes and the arrow on one line, their levels under them
+        var y = -DialogKit.HeaderHeight - 310;
         var rays = FeatureUi.Picture("Rays", body.Transform, FeatureLook.Get(SheetNames.Effects, EffectSprites.Rays), new Vector2(0.5f, 1), new Vector2(440, 440), new Vector2(200, y));
         rays.Color = rays.Sprite is null ? Color.Clear : new Color(1f, 0.85f, 0.35f, 0.5f);
-        dialog.oldPlane = FeatureUi.Picture("OldPlane", body.Transform, null, new Vector2(0.5f, 1), new Vector2(280, 280), new Vector2(-220, y));
-        dialog.newPlane = FeatureUi.Picture("NewPlane", body.Transform, null, new Vector2(0.5f, 1), new Vector2(340, 340), new Vector2(200, y));
+        dialog.oldPlane = FeatureUi.Picture("OldPlane", body.Transform, null, new Vector2(0.5f, 1), new Vector2(260, 260), new Vector2(-220, y));
+        dialog.newPlane = FeatureUi.Picture("NewPlane", body.Transform, null, new Vector2(0.5f, 1), new Vector2(330, 330), new Vector2(200, y));
         var arrow = FeatureUi.Bold("Arrow", body.Transform, "\u25B6", 90, Palette.Green, Palette.Green.Shade(0.5f));
         arrow.BestFit = false;
         arrow.RectTransform.Place(new Vector2(0.5f, 1), new Vector2(120, 120), new Vector2(-10, y));
-        dialog.oldLv = Level(body, "OldLv", new Vector2(-220, y - 210), Palette.Slate);
-        dialog.newLv = Level(body, "NewLv", new Vector2(200, y - 210), Palette.Green.Shade(0.6f));
+        foreach (var centred in new[] { rays.RectTransform, dialog.oldPlane.RectTransform, dialog.newPlane.RectTransform, arrow.RectTransform })
+        {
+            centred.Pivot = new Vector2(0.5f, 0.5f);
+        }
+
+        dialog.oldLv = Level(body, "OldLv", new Vector2(-220, y - 230), Palette.Slate);
+        dialog.newLv = Level(body, "NewLv", new Vector2(200, y - 230), Palette.Green.Shade(0.6f));
 
         var size = new Vector2(460, 140);
-        var at = new Vector2(0, 90);
+        var at = new Vector2(0, 70);
         dialog.adButton = FeatureUi.IconButton("Video", body.Transform, "Common_Receive", "", IconKind.Video, ButtonTone.Orange, new Vector2(0.5f, 0), size, at).Button;
         dialog.adButton.OnClick.AddListener(dialog.AdButtonClick);
         dialog.receiveButton = DialogKit.ColorButton("Receive", body.Transform, "Common_Free", ButtonTone.Green, new Vector2(0.5f, 0), size, at);
@@ -112,7 +117,7 @@ public sealed class FreeUpgrade : UIBehaviour
     {
         var text = DialogKit.Text(name, body.Transform, "", 50, color, TextAnchor.MiddleCenter);
         text.FontStyle = FontStyle.Bold;
-        text.RectTransform.Place(new Vector2(0.5f, 1), new Vector2(340, 80), at);
+        text.RectTransform.Place(new Vector2(0.5f, 1), new Vector2(340, 80), at, new Vector2(0.5f, 0.5f));
         return text;
     }
 
