@@ -190,6 +190,7 @@ public sealed class LevelUpBonus : UIBehaviour
             GameData.Require().AddCoin(_value);
         }
 
+        Log.Info($"player level {newLevel}: bonus of {(_addRuby ? Rubies.ToString(CultureInfo.InvariantCulture) + " rubies" : Utils.FormatCoin(_value, 2) + " coins")}{(_addPark ? " and a parking place" : "")} paid");
         SaveSystem.Ins.Flush("a level-up bonus");
     }
 
