@@ -223,6 +223,38 @@ public sealed class GiftBoxTests
         Assert.Equal(0, world.Boxes());
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_catalogue_purchase_puts_a_box_holding_the_plane_on_the_first_free_place(bool rubies)
+    {
+        using var world = Progression.World(Board.Of(3, 0, 0, 0), unlocked: 10, coins: 1_000_000m);
+        var price = Utils.GetPrice(5);
+        if (rubies)
+        {
+            CurrencyController.ChangeRuby(Utils.GetPriceRuby(5) - 1);
+            world.Home.CheckAndSpawnNewPlane(5, true, true);
+            world.Frames(1);
+            Assert.Equal(XPlugin.Localization.LocalizedUtil.t("NoEnoughDiamonds"), Progression.Tip());
+            Assert.Equal(0, world.Boxes());
+            CurrencyController.ChangeRuby(1);
+        }
+
+        world.Home.CheckAndSpawnNewPlane(5, true, rubies);
+        world.Frames(1);
+
+        var box = world.BoxOn(1)!;
+        Assert.Equal(5, box.planeIndex);
+        Assert.False(box.IsHigher);
+        Assert.Equal(XPlugin.Localization.LocalizedUtil.t("SuccessfulPurchase"), Progression.Tip());
+        Assert.Equal(0, CurrencyController.GetRuby());
+        // a ruby purchase leaves the coin price alone; a coin purchase pays it and raises it
+        Assert.Equal(rubies ? 1_000_000m : 1_000_000m - price, world.Coins, 0);
+        Assert.Equal(rubies, Utils.GetPrice(5) == price);
+        world.Wait(10.6);
+        Assert.Equal([3, 6, 0, 0], world.Levels());
+    }
+
     // taps the senior box until its dialog offers what the test wants (the offer is a random draw)
     private static GiftBoxDialog OpenSenior(HangarWorld world, GiftBox box, Func<GiftBoxDialog, bool> wanted)
     {
