@@ -63,7 +63,7 @@ public sealed class LevelUpSessionTests : IDisposable
         var before = Region(box, (860, 642)).Share(Marking);
         var after = Region(grown, (860, 642)).Share(Marking);
         Assert.True(before < 0.08 && after > 0.08, $"markings at the sixth place: {before:P1} before, {after:P1} after");
-        Assert.True(Region(grown, (544, 920)).Share(static (r, g, b) => g > b + 25 && r > b + 10) > 0.08, "the merged plane stands on place 2");
+        Assert.True(Region(grown, (544, 920)).Share(static (r, g, b) => g > b + 25 && r > b + 10 && g > r) > 0.08, "the merged plane stands on place 2");
 
         var second = Game.Run(["--no-ads", "--frames", "60", "--data-dir", data], env, TimeSpan.FromSeconds(120));
         Assert.True(second.ExitCode == 0, $"exit code {second.ExitCode}; the game printed:\n{second.Errors}");
