@@ -14,7 +14,7 @@ public sealed class Scene
 
     /// <summary>
     /// The scene's own random source, seeded when the scene loads. Logic that must play the same
-    /// twice (a battle and its replay) draws only from here, and only in fixed steps.
+    /// twice (a round of play and its replay) draws only from here, and only in fixed steps.
     /// </summary>
     public RandomSource Random { get; }
 

@@ -17,7 +17,8 @@ internal interface ISlotted
 internal sealed class SlotList<T> : IReadOnlyList<T>
     where T : class, ISlotted
 {
-    private T?[] _items = new T?[4];
+    // most transforms never have children: no storage until the first one
+    private T?[] _items = [];
     private int _count;
     private int _holes;
 
@@ -58,7 +59,7 @@ internal sealed class SlotList<T> : IReadOnlyList<T>
             Compact();
             if (_count == _items.Length)
             {
-                Array.Resize(ref _items, _items.Length * 2);
+                Array.Resize(ref _items, Math.Max(4, _items.Length * 2));
             }
         }
 

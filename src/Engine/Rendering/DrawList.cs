@@ -5,7 +5,7 @@ namespace Engine;
 /// reused, so a warm frame allocates nothing. Sorting packs layer, order and arrival into one key.
 /// <para>In a layer marked with <see cref="BatchLayer"/> commands of equal order are drawn grouped by
 /// blend (plain first, then additive) and texture rather than in arrival order, so the backend
-/// switches blending and textures once per run instead of once per command (thousands of bullets and
+/// switches blending and textures once per run instead of once per command (thousands of projectiles and
 /// sparks alternating two blends). Mark only layers whose overlapping pictures may be drawn in any
 /// order; every other layer draws exactly in arrival order.</para>
 /// </summary>
