@@ -16,6 +16,8 @@ internal sealed record CommandLine
           --gallery [SHEET]   show the art's sheets, one per page (click or arrow keys turn pages)
           --demo              show the engine's demo scene instead of the game
           --battle            start in the battle with the plane and level of the saved progress
+          --battle-plane N    fly the plane of level N (1-50) in this run's battles, whatever the
+                              hangar's choice; the saved progress is not changed
           --dialog NAME       show one of the dialogs on their own: settings, qr, tip, offline or speed
           --lang CODE         choose the game's language as the settings do (zh, zht, en, fr, vi, jp, kr,
                               de, ru, pt, es, it, nl, th); the choice is kept like the player's
@@ -37,6 +39,9 @@ internal sealed record CommandLine
 
     /// <summary>Start in the battle scene instead of the hangar (it returns to the hangar as usual).</summary>
     public bool Battle { get; init; }
+
+    /// <summary>The plane level flown in this run's battles instead of the hangar's choice.</summary>
+    public int? BattlePlane { get; init; }
     /// <summary>The shell dialog to show instead of the game, or null.</summary>
     public string? Dialog { get; init; }
 
@@ -124,7 +129,7 @@ internal sealed record CommandLine
                 continue;
             }
 
-            if (arg is not ("--frames" or "--screenshot" or "--script" or "--data-dir" or "--service" or "--dialog" or "--lang"))
+            if (arg is not ("--frames" or "--screenshot" or "--script" or "--data-dir" or "--service" or "--dialog" or "--lang" or "--battle-plane"))
             {
                 return (null, $"unknown option '{args[i]}'");
             }
@@ -187,6 +192,14 @@ internal sealed record CommandLine
                     }
 
                     result = result with { Lang = lang.ToString() };
+                    break;
+                case "--battle-plane":
+                    if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var plane) || plane < 1 || plane > Game.PlaneSprite.MaxPlaneCount)
+                    {
+                        return (null, $"--battle-plane wants a plane level from 1 to {Game.PlaneSprite.MaxPlaneCount} (got '{value}')");
+                    }
+
+                    result = result with { BattlePlane = plane };
                     break;
                 case "--service":
                     if (!Uri.TryCreate(value, UriKind.Absolute, out var service) || (service.Scheme != Uri.UriSchemeHttp && service.Scheme != Uri.UriSchemeHttps))

@@ -9,7 +9,7 @@ public sealed class ModPlayer : Component
 
     protected override void Start()
     {
-        var level = GameData.Ins?.UsingPlane ?? 1;
+        var level = BattleScene.PlaneOverride ?? GameData.Ins?.UsingPlane ?? 1;
         if (GameConfigLoader.Ins?.GetTargetPlayerData(Math.Max(1, level)) is not { } data)
         {
             Log.Warning($"no battle craft for plane level {level}; the craft keeps its own numbers");

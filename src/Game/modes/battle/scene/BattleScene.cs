@@ -23,7 +23,16 @@ public static class BattleScene
     /// <summary>Where the guns sit on the craft, from its centre.</summary>
     public static readonly Vector3 GunOffset = new(0, 0.5f, 0);
 
-    public const float CraftScale = 1.25f;
+    public const float CraftScale = 1.4f;
+
+    private static readonly HostLocal<int?> _planeOverride = new();
+
+    /// <summary>A plane level flown instead of the hangar's choice (a desktop option for trying planes and for scripted runs); the progress keeps its own.</summary>
+    public static int? PlaneOverride
+    {
+        get => _planeOverride.Value;
+        set => _planeOverride.Value = value;
+    }
 
     /// <summary>Registers the templates and the scene.</summary>
     public static void Register(EngineHost host)
@@ -52,7 +61,8 @@ public static class BattleScene
         var half = host.Screen.Height / (2f * PixelsPerUnit);
         var cameraGo = new GameObject("Main Camera") { Tag = Camera.MainCameraTag };
         var camera = cameraGo.AddComponent<Camera>();
-        camera.BackgroundColor = Color.Hex("#1B4B78");
+        // the sea's own water, so the seams between its tiles never show
+        camera.BackgroundColor = Color.Hex("#1D5A86");
         camera.OrthographicSize = half;
 
         var services = new GameObject("Services");
@@ -121,8 +131,9 @@ public static class BattleScene
         foreach (var (x, y, s) in spots)
         {
             var cloud = BattleLook.AddSprite("Cloud", world.Transform, BattleLook.Battle(BattleSprites.Cloud), 30, s);
-            cloud.SortingLayer = SortingLayers.Foreground;
-            cloud.Color = new Color(1, 1, 1, 0.55f);
+            // over the sea, under the craft and its fire: a cloud never hides what the player aims at
+            cloud.SortingLayer = SortingLayers.Background;
+            cloud.Color = new Color(1, 1, 1, 0.5f);
             cloud.Transform.LocalPosition = new Vector3(x, y, 0);
             clouds.Add(cloud.Transform);
         }

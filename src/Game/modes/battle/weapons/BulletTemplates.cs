@@ -35,10 +35,10 @@ public static class BulletTemplates
         for (var tier = 1; tier <= BattleSprites.Tiers; tier++)
         {
             var k = tier;
-            t.Register(LinePath(k), _ => Build<Bullet>("Line", BattleSprites.Tier(BattleSprites.Line, k), LineSpeed, 0.09f, 0.7f + (0.1f * k)));
-            t.Register(ShapePath(k), _ => Build<ShapeBullet>("Shape", BattleSprites.Tier(BattleSprites.Shape, k), ShapeSpeed, 0.1f, 0.7f + (0.1f * k)));
-            t.Register(TracePath(k), _ => Build<TraceBullet>("Trace", BattleSprites.Tier(BattleSprites.Trace, k), TraceBullet.HomingSpeed, 0.1f, 0.75f + (0.08f * k)));
-            t.Register(OrbPath(k), _ => Build<Bullet>("Orb", BattleSprites.Tier(BattleSprites.Orb, k), OrbSpeed, 0.09f, 0.8f + (0.1f * k)));
+            t.Register(LinePath(k), _ => Build<Bullet>("Line", BattleSprites.Tier(BattleSprites.Line, k), LineSpeed, 0.09f, 1f + (0.15f * k)));
+            t.Register(ShapePath(k), _ => Build<ShapeBullet>("Shape", BattleSprites.Tier(BattleSprites.Shape, k), ShapeSpeed, 0.1f, 1f + (0.15f * k)));
+            t.Register(TracePath(k), _ => Build<TraceBullet>("Trace", BattleSprites.Tier(BattleSprites.Trace, k), TraceBullet.HomingSpeed, 0.1f, 1f + (0.1f * k)));
+            t.Register(OrbPath(k), _ => Build<Bullet>("Orb", BattleSprites.Tier(BattleSprites.Orb, k), OrbSpeed, 0.09f, 1f + (0.12f * k)));
         }
 
         t.Register(PlasmaPath, _ => Build<Bullet>("Plasma", BattleSprites.Plasma, PlasmaSpeed, 0.16f, 1f));

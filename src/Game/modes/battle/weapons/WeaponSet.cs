@@ -21,7 +21,7 @@ public static class WeaponSet
     public static readonly int[] RingCounts = [12, 16, 20, 28, 36];
 
     /// <summary>The beam's width per level (first tier; wider in higher tiers).</summary>
-    public static readonly float[] BeamWidths = [0.22f, 0.3f, 0.38f, 0.46f, 0.54f];
+    public static readonly float[] BeamWidths = [0.36f, 0.44f, 0.52f, 0.6f, 0.68f];
 
     /// <summary>Builds the groups under <paramref name="parent"/> and a controller that knows them.</summary>
     public static WeaponController Build(GameObject parent, bool notInGame)
@@ -152,13 +152,14 @@ public static class WeaponSet
     {
         var go = new GameObject(name, parent);
         go.Transform.LocalPosition = new Vector3(0, BeamLength * 0.5f, 0);
-        var tile = go.AddComponent<TiledSpriteRenderer>();
-        tile.Sprite = BattleLook.Battle(sprite);
-        tile.Additive = true;
-        tile.SortingOrder = BulletTemplates.Order + 1;
-        tile.Size = new Vector2(width, BeamLength);
-        tile.TileSize = new Vector2(width, width * 128f / 96f * 2f);
-        tile.ScrollSpeed = new Vector2(0, 9f);
+        // one picture stretched along the beam: its light runs across, so the length costs nothing
+        var ray = BattleLook.AddSprite("Ray", go.Transform, BattleLook.Battle(sprite), BulletTemplates.Order + 1, 1f, additive: true);
+        if (ray.Sprite is { } picture)
+        {
+            ray.Transform.LocalScale = new Vector3(width * 1.5f / picture.Size.X, BeamLength / picture.Size.Y, 1);
+        }
+
+        ray.GameObject.AddComponent<BeamPulse>();
         var box = go.AddComponent<BoxCollider>();
         box.Size = new Vector2(width * 0.8f, BeamLength);
         box.ContactTag = BaseEnemy.EnemyTag;
