@@ -13,9 +13,11 @@ namespace TestSupport;
 /// </summary>
 public sealed class BattleWorld : IDisposable
 {
-    public BattleWorld(int plane = 1, int level = 1, bool helpSeen = true, int? seed = 7)
+    public BattleWorld(int plane = 1, int level = 1, bool helpSeen = true, int? seed = 7, bool waves = false)
     {
         Engine = new TestEngine();
+        // the craft's own tests fly without waves; the enemies' tests ask for them
+        BattleScene.QuietBoard = !waves;
         // the game's events travel on the client's bus
         Engine.StartClient();
         PlayerPrefsAES.SetInt(Defines.UnlockedPlaneLv, Math.Max(plane, 1));

@@ -24,6 +24,7 @@ public static class ArtLibrary
         [SheetNames.MapIcon] = HangarArt.AddMapIcons,
         [SheetNames.Avatars] = HangarArt.AddAvatars,
         [SheetNames.Battle] = BattleArt.AddBattle,
+        [SheetNames.Enemy] = EnemyArt.AddEnemies,
     };
 
     /// <summary>
@@ -37,7 +38,7 @@ public static class ArtLibrary
     [
         SheetNames.UpPlane, SheetNames.FightPlane, SheetNames.PlaceNum, SheetNames.Ui,
         SheetNames.Hangar, SheetNames.Backdrop, SheetNames.Effects, SheetNames.MapIcon, SheetNames.Avatars,
-        SheetNames.Battle,
+        SheetNames.Battle, SheetNames.Enemy,
     ];
 
     /// <summary>Whether <paramref name="sheet"/> is one of the art's sheets (letter case ignored).</summary>

@@ -27,6 +27,9 @@ public static class SheetNames
     /// <summary>The battle's pictures: player fire, the beam, sparks, explosions, the runway and the sea (names in <see cref="BattleSprites"/>).</summary>
     public const string Battle = "Atlas/Battle";
 
+    /// <summary>Enemies, bosses, their bullets, life bars, pick-ups, the shield and debris (names in <see cref="EnemySprites"/>).</summary>
+    public const string Enemy = "Atlas/Enemy";
+
     /// <summary>
     /// The banked pictures of one battle craft: "Atlas/FightBank/" and the plane index, holding
     /// <see cref="PlaneArt.BankLeft"/> and <see cref="PlaneArt.BankRight"/>. One small sheet per level, made

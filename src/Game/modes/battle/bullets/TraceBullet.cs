@@ -25,7 +25,12 @@ public sealed class TraceBullet : Projectile
     /// <summary>Chooses the target: the boss when there is one, else a random enemy on the board (maybe none).</summary>
     public void StartTracePlane()
     {
-        // the boss comes first once bosses fly (BossManager)
+        if (BossSpawnController.Ins?.boss is { IsDead: false } boss)
+        {
+            _target = boss;
+            return;
+        }
+
         var random = GameObject.Scene?.Random ?? EngineHost.Require().Random;
         _target = BoardEnemies.Current.Random(random);
     }

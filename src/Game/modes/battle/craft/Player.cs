@@ -482,7 +482,12 @@ public sealed class Player : Singleton<Player>
             return;
         }
 
-        // the drops still on the board are waited for here once they exist (DropManager.dropItemsCount)
+        // the drops still on the board come first
+        if (DropManager.Ins is { dropItemsCount: > 0 } && _acrossTime <= 0)
+        {
+            return;
+        }
+
         _acrossTime += dt;
         if (_acrossTime < AcrossPause)
         {

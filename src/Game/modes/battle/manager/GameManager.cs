@@ -11,7 +11,7 @@ namespace Game;
 /// The battle manager of the scene "Play": the state, the level's kill target, the score and kills,
 /// the coins of the battle, the clearing of the board, the win with the craft's fly-across, the single
 /// revival offer, the explosion and the loss.
-/// <para>A level whose battle brings no waves (no spawn row, and, until the enemies fly, every level)
+/// <para>A level whose battle brings no waves (no spawn row, or a row naming no loaded enemy)
 /// is a patrol: flying <see cref="PatrolSecondsPerKill"/> seconds of battle time per kill of the target
 /// clears the board just as the last kill would, so every level can be won (docs/battle.md).</para>
 /// </summary>
@@ -82,7 +82,11 @@ public sealed class GameManager : Singleton<GameManager>
         if (LevelRow is { } row)
         {
             target = Math.Max(1, row.count);
-            // the spawner takes the row and starts its waves here (EnemySpawn.InitData); until then the level is a patrol
+            if (!BattleScene.QuietBoard && EnemySpawn.Ins is { } spawner)
+            {
+                spawner.InitData(row);
+                IsPatrol = !spawner.HasKinds;
+            }
         }
 
         if (GameData.IsChannelAd)
@@ -116,6 +120,14 @@ public sealed class GameManager : Singleton<GameManager>
         }
     }
 
+    /// <summary>An enemy was shot down: its score, the kill and its drop.</summary>
+    public void EnemyBeDestory(Enemy enemy)
+    {
+        ArgumentNullException.ThrowIfNull(enemy);
+        AddScore(enemy.Score);
+        DropManager.Ins?.DropItem(enemy);
+    }
+
     /// <summary>Adds an enemy's score, reports it and counts the kill against the target.</summary>
     public void AddScore(int enemyScore)
     {
@@ -129,8 +141,12 @@ public sealed class GameManager : Singleton<GameManager>
         curentDestroy += 1;
         if (curentDestroy >= target)
         {
-            // the spawner stops its waves here (EnemySpawn.StopSpawnEnemy)
-            PrepareFinishGame();
+            EnemySpawn.Ins?.StopSpawnEnemy();
+            // a boss level ends with its boss: it comes in now, and its end clears the board
+            if (BossSpawnController.Ins?.NeedSpawnBoss() != true)
+            {
+                PrepareFinishGame();
+            }
         }
         else
         {
@@ -204,9 +220,9 @@ public sealed class GameManager : Singleton<GameManager>
         hasRevivalOnce = true;
         Time.TimeScale = 1;
         gameState = GameState.Play;
-        // the top weapon and the shield are given here (PlayerBuffManager.RevivalGiven)
+        PlayerBuffManager.Ins?.RevivalGiven();
         Player.Ins?.SetPlayerHP(100);
-        // every enemy on the board is destroyed here as if shot (EnemySpawn.ExplosionAllEnemyByRevival)
+        EnemySpawn.Ins?.ExplosionAllEnemyByRevival();
     }
 
     /// <summary>The craft explodes; the loss follows two seconds later.</summary>

@@ -26,6 +26,14 @@ public static class BattleScene
     public const float CraftScale = 1.4f;
 
     private static readonly HostLocal<int?> _planeOverride = new();
+    private static readonly HostLocal<bool> _quiet = new();
+
+    /// <summary>A battle without waves (the craft's own tests): levels then fly as patrols.</summary>
+    public static bool QuietBoard
+    {
+        get => _quiet.Value;
+        set => _quiet.Value = value;
+    }
 
     /// <summary>A plane level flown instead of the hangar's choice (a desktop option for trying planes and for scripted runs); the progress keeps its own.</summary>
     public static int? PlaneOverride
@@ -48,6 +56,12 @@ public static class BattleScene
         ArgumentNullException.ThrowIfNull(host);
         BulletTemplates.Register(host);
         BattleEffects.Register(host);
+        EnemyEffects.Register(host);
+        EnemyTemplates.Register(host);
+        BossTemplates.Register(host);
+        BossBullets.Register(host);
+        DropManager.Register(host);
+        PlayerBuffManager.Register(host);
         host.Templates.Register(PlaneWeapons.TemplatePath, _ =>
         {
             var go = new GameObject("DisplayWeapons");
@@ -61,6 +75,7 @@ public static class BattleScene
         var half = host.Screen.Height / (2f * PixelsPerUnit);
         var cameraGo = new GameObject("Main Camera") { Tag = Camera.MainCameraTag };
         var camera = cameraGo.AddComponent<Camera>();
+        cameraGo.AddComponent<CameraShake>();
         // the sea's own water, so the seams between its tiles never show
         camera.BackgroundColor = Color.Hex("#1D5A86");
         camera.OrthographicSize = half;
@@ -74,13 +89,23 @@ public static class BattleScene
         services.AddComponent<GameData>();
         services.AddComponent<PlaneSprite>();
         services.AddComponent<BattleEffects>();
+        services.AddComponent<EnemyEffects>();
+        services.AddComponent<BossBullets>();
+        services.AddComponent<DropManager>();
 
         var scenery = BuildScenery(host, half);
+
+        var player = BuildCraft();
+
+        var spawner = new GameObject("EnemySpawn");
+        spawner.AddComponent<EnemyMovePaths>();
+        spawner.AddComponent<EnemySpawn>();
+        spawner.AddComponent<BossSpawnController>();
+        spawner.AddComponent<PlayerBuffManager>();
 
         var manager = new GameObject("GameManager");
         manager.AddComponent<GameManager>();
 
-        var player = BuildCraft();
         manager.AddComponent<ModPlayer>().player = player;
 
         // the view stack loads the texts (and shows the battle's dialogs once they come)
@@ -175,6 +200,16 @@ public static class BattleScene
         var guns = new GameObject("Weapons", go.Transform);
         guns.Transform.LocalPosition = GunOffset;
         var weapons = WeaponSet.Build(guns, notInGame: false);
+
+        // the shield and the magnet, off until picked up
+        var shell = BattleLook.AddSprite("Shell", go.Transform, EnemyLook.Get(EnemySprites.Shell), 22, 0.75f);
+        shell.GameObject.Tag = ShellController.ShellTag;
+        shell.GameObject.AddComponent<CircleCollider>().Radius = 0.62f / 0.75f;
+        shell.GameObject.SetActive(false);
+        go.AddComponent<ShellController>().shell = shell.GameObject;
+        var magnet = BattleLook.AddSprite("Magnet", go.Transform, EnemyLook.Get(EnemySprites.Magnet), 17, 1.1f, additive: true);
+        magnet.GameObject.SetActive(false);
+        go.AddComponent<MagnetController>().magnet = magnet.GameObject;
 
         var player = go.AddComponent<Player>();
         player.normal = normal.GameObject;

@@ -1,0 +1,61 @@
+using System.Numerics;
+using Engine;
+
+namespace Game;
+
+/// <summary>
+/// A short shake of the main camera when something blows up: 0.05 s, strength 0.03, three swings,
+/// fading out. Presentation only, on the frames; a new kick restarts it.
+/// </summary>
+public sealed class CameraShake : Component
+{
+    public const float Seconds = 0.05f;
+    public const float Strength = 0.03f;
+    public const int Vibrations = 3;
+
+    private static readonly HostLocal<CameraShake?> _current = new();
+    private Vector3 _home;
+    private float _left;
+    private int _kicks;
+
+    public static void Kick()
+    {
+        if (_current.Value is { } shake)
+        {
+            shake._left = Seconds;
+            shake._kicks++;
+        }
+    }
+
+    protected override void Awake() => _current.Value = this;
+
+    protected override void Start() => _home = Transform.LocalPosition;
+
+    protected override void OnDestroy()
+    {
+        if (_current.Value == this)
+        {
+            _current.Value = null;
+        }
+    }
+
+    protected override void Update()
+    {
+        if (_left <= 0)
+        {
+            return;
+        }
+
+        _left -= Time.DeltaTime;
+        if (_left <= 0)
+        {
+            Transform.LocalPosition = _home;
+            return;
+        }
+
+        var t = 1 - (_left / Seconds);
+        var fade = 1 - t;
+        var a = (t * Vibrations * MathF.Tau) + (_kicks * 1.7f);
+        Transform.LocalPosition = _home + new Vector3(MathF.Cos(a) * Strength * fade, MathF.Sin(a * 1.3f) * Strength * fade, 0);
+    }
+}
