@@ -187,23 +187,24 @@ public sealed class EngineHost : IDisposable
 
             Clock.FixedStepCount++;
             Lifecycle.RunFixedUpdate();
-            foreach (var s in _systems)
+            // by index: a contact may start a system (a timer, say), which joins from here on
+            for (var k = 0; k < _systems.Count; k++)
             {
-                s.FixedStep(Clock.FixedDeltaTime);
+                _systems[k].FixedStep(Clock.FixedDeltaTime);
             }
         }
 
         Lifecycle.RunUpdate();
         Coroutines.Step();
-        foreach (var s in _systems)
+        for (var k = 0; k < _systems.Count; k++)
         {
-            s.Step(Clock);
+            _systems[k].Step(Clock);
         }
 
         Lifecycle.RunLateUpdate();
-        foreach (var s in _systems)
+        for (var k = 0; k < _systems.Count; k++)
         {
-            s.LateStep(Clock);
+            _systems[k].LateStep(Clock);
         }
 
         Lifecycle.FlushDestroyed();

@@ -64,7 +64,7 @@ public sealed class DropManager : Singleton<DropManager>
         c.Radius = 0.3f;
         c.ContactTag = Player.PlayerTag;
         var item = go.AddComponent<ItemBuff>();
-        item.type = type;
+        item.type = item.kind = type;
         item.updataLevel = 1;
         item.picture = pic.Transform;
         return go;

@@ -17,24 +17,24 @@ public sealed class ItemBuff : Component, ITriggerHandler, IPoolable
     public const float LostBelow = -5f;
 
     public BuffType type;
+
+    /// <summary>The kind of its template, which a copy from the pool starts as again.</summary>
+    public BuffType kind;
     public int updataLevel = 1;
     public int dropEnemyScore;
 
     /// <summary>The bobbing picture (a child).</summary>
     public Transform? picture;
 
-    private BuffType _templateType;
     private bool _gone;
     private float _age;
     private bool _counted;
 
     public bool IsGone => _gone;
 
-    protected override void Awake() => _templateType = type;
-
     void IPoolable.OnTakenFromPool()
     {
-        type = _templateType;
+        type = kind;
         _gone = false;
         _age = 0;
         _counted = false;
