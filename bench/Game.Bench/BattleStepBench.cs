@@ -23,6 +23,10 @@ public class BattleStepBench
     private ManualTimeProvider _clock = null!;
     private EngineHost _host = null!;
 
+    /// <summary>Fixed steps a frame: 1 at 60 fps, 2 when the window draws at 30.</summary>
+    [Params(1, 2)]
+    public int StepsPerFrame { get; set; } = 1;
+
     /// <summary>Bullets in flight once warm (the setup fails below <see cref="Bullets"/>).</summary>
     public int InFlight { get; private set; }
 
@@ -62,7 +66,7 @@ public class BattleStepBench
 
         craft.TakeOff();
         // the take-off, then the ring fills the sky
-        for (var i = 0; i < 360; i++)
+        for (var i = 0; i < 360 / StepsPerFrame; i++)
         {
             Frame();
         }
@@ -91,7 +95,7 @@ public class BattleStepBench
 
     private int Frame()
     {
-        _clock.Advance(1.0 / 60.0);
+        _clock.Advance(StepsPerFrame / 60.0);
         _host.Step();
         return _host.Clock.FrameCount;
     }
