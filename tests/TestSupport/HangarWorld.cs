@@ -12,7 +12,7 @@ namespace TestSupport;
 /// </summary>
 public sealed class HangarWorld : IDisposable
 {
-    public HangarWorld(IKeyValueStorage? storage = null, string? board = null, decimal? coins = null, int? unlocked = null, float autoSaveSeconds = 0, long? awaySeconds = null, ManualTimeProvider? clock = null, int? places = null)
+    public HangarWorld(IKeyValueStorage? storage = null, string? board = null, decimal? coins = null, int? unlocked = null, float autoSaveSeconds = 0, long? awaySeconds = null, ManualTimeProvider? clock = null, int? places = null, bool withBattleWeapons = false)
     {
         Storage = storage ?? new MemoryKeyValueStorage();
         Engine = new TestEngine(storage: Storage, clock: clock);
@@ -46,6 +46,12 @@ public sealed class HangarWorld : IDisposable
         }
 
         Host.Scenes.Register(PlayScene, _ => PlayRequested = true);
+        if (withBattleWeapons)
+        {
+            // the big plane's display weapons, as the desktop registers them with the battle
+            BattleScene.RegisterTemplates(Host);
+        }
+
         HangarScene.Register(Host, withArt: false, autoSaveSeconds: autoSaveSeconds);
         Host.Scenes.LoadScene(HangarScene.Name);
         Frames(3);
