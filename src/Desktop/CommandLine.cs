@@ -18,6 +18,7 @@ internal sealed record CommandLine
           --battle            start in the battle with the plane and level of the saved progress
           --battle-plane N    fly the plane of level N (1-50) in this run's battles, whatever the
                               hangar's choice; the saved progress is not changed
+          --battle-weapon T   fly the top level of weapon group T (2001-2016) in this run's battles
           --dialog NAME       show one of the dialogs on their own: settings, qr, tip, offline or speed
           --lang CODE         choose the game's language as the settings do (zh, zht, en, fr, vi, jp, kr,
                               de, ru, pt, es, it, nl, th); the choice is kept like the player's
@@ -42,6 +43,9 @@ internal sealed record CommandLine
 
     /// <summary>The plane level flown in this run's battles instead of the hangar's choice.</summary>
     public int? BattlePlane { get; init; }
+
+    /// <summary>The weapon group flown at its top level in this run's battles.</summary>
+    public int? BattleWeapon { get; init; }
     /// <summary>The shell dialog to show instead of the game, or null.</summary>
     public string? Dialog { get; init; }
 
@@ -129,7 +133,7 @@ internal sealed record CommandLine
                 continue;
             }
 
-            if (arg is not ("--frames" or "--screenshot" or "--script" or "--data-dir" or "--service" or "--dialog" or "--lang" or "--battle-plane"))
+            if (arg is not ("--frames" or "--screenshot" or "--script" or "--data-dir" or "--service" or "--dialog" or "--lang" or "--battle-plane" or "--battle-weapon"))
             {
                 return (null, $"unknown option '{args[i]}'");
             }
@@ -200,6 +204,14 @@ internal sealed record CommandLine
                     }
 
                     result = result with { BattlePlane = plane };
+                    break;
+                case "--battle-weapon":
+                    if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var weapon) || !Enum.IsDefined(typeof(Game.WeaponType), weapon))
+                    {
+                        return (null, $"--battle-weapon wants a weapon group from 2001 to 2016 (got '{value}')");
+                    }
+
+                    result = result with { BattleWeapon = weapon };
                     break;
                 case "--service":
                     if (!Uri.TryCreate(value, UriKind.Absolute, out var service) || (service.Scheme != Uri.UriSchemeHttp && service.Scheme != Uri.UriSchemeHttps))

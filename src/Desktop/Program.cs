@@ -163,6 +163,7 @@ internal static class Program
             Game.BattleScene.Register(host);
             Game.ProgressionFeatures.Register(host);
             Game.BattleScene.PlaneOverride = options.BattlePlane;
+            Game.BattleScene.WeaponOverride = (Game.WeaponType?)options.BattleWeapon;
             Game.LoadingScene.Register(host, options.Battle ? Game.BattleScene.Name : Game.HangarScene.Name);
             host.Scenes.LoadScene(Game.LoadingScene.SceneName);
         }

@@ -12,7 +12,7 @@ namespace TestSupport;
 /// </summary>
 public sealed class HangarWorld : IDisposable
 {
-    public HangarWorld(IKeyValueStorage? storage = null, string? board = null, decimal? coins = null, int? unlocked = null, float autoSaveSeconds = 0, long? awaySeconds = null, ManualTimeProvider? clock = null, int? places = null, bool progression = false, Action? prepare = null)
+    public HangarWorld(IKeyValueStorage? storage = null, string? board = null, decimal? coins = null, int? unlocked = null, float autoSaveSeconds = 0, long? awaySeconds = null, ManualTimeProvider? clock = null, int? places = null, bool progression = false, Action? prepare = null, bool withBattleWeapons = false)
     {
         Storage = storage ?? new MemoryKeyValueStorage();
         Engine = new TestEngine(storage: Storage, clock: clock);
@@ -48,6 +48,12 @@ public sealed class HangarWorld : IDisposable
         // stored values a test starts from, written before the home screen reads them
         prepare?.Invoke();
         Host.Scenes.Register(PlayScene, _ => PlayRequested = true);
+        if (withBattleWeapons)
+        {
+            // the big plane's display weapons, as the desktop registers them with the battle
+            BattleScene.RegisterTemplates(Host);
+        }
+
         HangarScene.Register(Host, withArt: false, autoSaveSeconds: autoSaveSeconds);
         if (progression)
         {

@@ -94,9 +94,9 @@ public static class BattleArt
     {
         var d = new VectorDrawing(64, 64);
         var c = new Vector2(32, 32);
-        d.Glow(c, 31, tone.Glow, 0.8f);
-        d.Fill(Geo.Circle(c, 15, 32), Paint.Radial(c, 15, Color.White, tone.Body));
-        d.Fill(Geo.Circle(c + new Vector2(-4, -4), 5, 16), Color.White);
+        d.Glow(c, 31, tone.Glow, 0.75f);
+        d.Fill(Geo.Circle(c, 15, 32), Paint.Radial(c, 15, tone.Body, tone.Rim));
+        d.Fill(Geo.Circle(c, 7, 20), Color.White.WithAlpha(0.9f));
         return d;
     }
 

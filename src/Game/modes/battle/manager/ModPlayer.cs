@@ -17,6 +17,12 @@ public sealed class ModPlayer : Component
         }
 
         data.planeSprite = PlaneSprite.Ins?.GetFightPlane(level - 1);
-        (player ?? Player.Ins)?.Init(data);
+        var craft = player ?? Player.Ins;
+        craft?.Init(data);
+        if (BattleScene.WeaponOverride is { } group && craft?.weaponController is { } weapons)
+        {
+            weapons.SwitchWeapon(group, 0);
+            weapons.PromoteWeapon(999, 0);
+        }
     }
 }

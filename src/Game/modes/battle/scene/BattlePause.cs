@@ -35,6 +35,8 @@ public sealed class BattlePause : Component
     {
         var root = DialogKit.Screen("PauseOverlay", canvas);
         var pause = root.GameObject.AddComponent<BattlePause>();
+        // first, so the overlay's dim covers it
+        BuildButton(root.Transform, pause);
         var overlay = DialogKit.Screen("Overlay", root.Transform);
         var dim = overlay.GameObject.AddComponent<Image>();
         dim.Color = Palette.Dim;
@@ -67,6 +69,33 @@ public sealed class BattlePause : Component
         overlay.GameObject.SetActive(false);
         pause._overlay = overlay.GameObject;
         return pause;
+    }
+
+    // the round button in the top right corner: two white bars on the kit's blue
+    private static void BuildButton(Transform canvas, BattlePause pause)
+    {
+        var rt = DialogKit.Box("PauseButton", canvas, new Vector2(1, 1), new Vector2(120, 120), new Vector2(-36, -36));
+        rt.Pivot = new Vector2(1, 1);
+        Graphic face;
+        if (DialogKit.Kit(UiSprites.ButtonBlue) is { } blue)
+        {
+            face = DialogKit.Sliced(rt, blue);
+        }
+        else
+        {
+            face = DialogKit.Paint(rt, ShellSprites.Round, Palette.Blue);
+        }
+
+        foreach (var x in (ReadOnlySpan<float>)[-17, 17])
+        {
+            var bar = DialogKit.Box("Bar", rt.Transform, new Vector2(0.5f, 0.5f), new Vector2(20, 56), new Vector2(x, 4));
+            DialogKit.Paint(bar, ShellSprites.Round, Color.White).RaycastTarget = false;
+        }
+
+        var button = rt.GameObject.AddComponent<Button>();
+        button.TargetGraphic = face;
+        button.OnClick.AddListener(pause.Open);
+        rt.GameObject.AddComponent<UIButtonScale>();
     }
 
     protected override void OnEnable()

@@ -35,6 +35,15 @@ public static class BattleScene
         set => _quiet.Value = value;
     }
 
+    private static readonly HostLocal<WeaponType?> _weaponOverride = new();
+
+    /// <summary>A weapon group flown at its top level instead of the plane's (a desktop option like <see cref="PlaneOverride"/>).</summary>
+    public static WeaponType? WeaponOverride
+    {
+        get => _weaponOverride.Value;
+        set => _weaponOverride.Value = value;
+    }
+
     /// <summary>A plane level flown instead of the hangar's choice (a desktop option for trying planes and for scripted runs); the progress keeps its own.</summary>
     public static int? PlaneOverride
     {

@@ -14,8 +14,8 @@ namespace Game;
 [SuppressMessage("Style", "IDE1006", Justification = "names as the game's rules give them")]
 public abstract class Weapon : Component
 {
-    /// <summary>Copies that wait in a weapon's pool at most (the circle's 36 a shot for two seconds fits).</summary>
-    public const int PoolCapacity = 1024;
+    /// <summary>Copies that wait in a weapon's pool at most: two seconds of the fastest ring (36 a shot every 0.07 s) fit.</summary>
+    public const int PoolCapacity = 2048;
 
     /// <summary>The projectile template; a beam weapon holds its beam objects instead.</summary>
     public Template? baseBullet;

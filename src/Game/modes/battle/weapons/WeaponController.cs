@@ -119,6 +119,12 @@ public sealed class WeaponController : Singleton<WeaponController>, IPlaneWeapon
         weapon.shootRate = shootRate * MathF.Pow(LevelRateFactor, weapon.Level - 1);
         lastWeapon?.StopShoot();
         lastWeapon = weapon;
+        if (isCraft)
+        {
+            // the copies two seconds of fire keep in the air, built now rather than mid-battle
+            var inAir = weapon.BulletsPerShot * (int)MathF.Ceiling(Projectile.LifeSeconds / MathF.Max(weapon.shootRate, 0.005f));
+            weapon.WarmUp(Math.Min(inAir + weapon.BulletsPerShot, Weapon.PoolCapacity));
+        }
     }
 
     // ---- the hangar's display (through the surface, which the hangar sees)
