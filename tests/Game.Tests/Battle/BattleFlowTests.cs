@@ -167,6 +167,19 @@ public sealed class BattleFlowTests
     }
 
     [Fact]
+    public void A_pause_during_the_second_after_the_first_death_resumes_into_a_running_board()
+    {
+        using var world = new BattleWorld();
+        world.TakeOff();
+        world.Craft.SetPlayerHP(-1000);
+        world.Tap(Key.Escape);
+        world.Wait(1.2);
+        Assert.Equal(0f, Time.TimeScale);
+        world.Tap(Key.Escape);
+        Assert.Equal(1f, Time.TimeScale);
+    }
+
+    [Fact]
     public void A_battle_with_the_same_seed_and_input_flies_the_same()
     {
         Vector3 Fly()

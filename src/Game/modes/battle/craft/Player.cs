@@ -339,15 +339,7 @@ public sealed class Player : Singleton<Player>
     }
 
     /// <summary>Slow motion on (time scale 0.1) or off (1); the mask that shows it comes with the battle's HUD (PauseMask).</summary>
-    private static void SlowMotion(bool on)
-    {
-        if (BattlePause.IsOpen)
-        {
-            return;
-        }
-
-        Time.TimeScale = on ? SlowMotionScale : 1f;
-    }
+    private static void SlowMotion(bool on) => BattlePause.SetTimeScale(on ? SlowMotionScale : 1f);
 
     // ---- fixed steps
 

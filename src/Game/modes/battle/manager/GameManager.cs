@@ -207,10 +207,7 @@ public sealed class GameManager : Singleton<GameManager>
         {
             // the revival offer opens here (RevivalDialog.Show); its opening sets the time scale back to 1
             Player.Ins?.StopWaver();
-            if (!BattlePause.IsOpen)
-            {
-                Time.TimeScale = 1;
-            }
+            BattlePause.SetTimeScale(1);
         });
     }
 

@@ -30,6 +30,19 @@ public sealed class BattlePause : Component
 
     public bool Showing => _overlay is { ActiveSelf: true };
 
+    /// <summary>Sets the game's time scale, or, while the overlay shows, the one it resumes with.</summary>
+    public static void SetTimeScale(float scale)
+    {
+        if (_open.Value is { IsDestroying: false } open)
+        {
+            open._scaleBefore = scale;
+        }
+        else
+        {
+            Time.TimeScale = scale;
+        }
+    }
+
     /// <summary>Builds the overlay under the battle's canvas.</summary>
     public static BattlePause Build(Transform canvas)
     {
