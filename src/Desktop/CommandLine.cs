@@ -19,6 +19,8 @@ internal sealed record CommandLine
           --battle-plane N    fly the plane of level N (1-50) in this run's battles, whatever the
                               hangar's choice; the saved progress is not changed
           --battle-weapon T   fly the top level of weapon group T (2001-2016) in this run's battles
+          --battle-level N    fly battle level N (1 and up) in this run's battles; the saved progress
+                              is not changed
           --dialog NAME       show one of the dialogs on their own: settings, qr, tip, offline or speed
           --lang CODE         choose the game's language as the settings do (zh, zht, en, fr, vi, jp, kr,
                               de, ru, pt, es, it, nl, th); the choice is kept like the player's
@@ -46,6 +48,8 @@ internal sealed record CommandLine
 
     /// <summary>The weapon group flown at its top level in this run's battles.</summary>
     public int? BattleWeapon { get; init; }
+
+    public int? BattleLevel { get; init; }
     /// <summary>The shell dialog to show instead of the game, or null.</summary>
     public string? Dialog { get; init; }
 
@@ -133,7 +137,7 @@ internal sealed record CommandLine
                 continue;
             }
 
-            if (arg is not ("--frames" or "--screenshot" or "--script" or "--data-dir" or "--service" or "--dialog" or "--lang" or "--battle-plane" or "--battle-weapon"))
+            if (arg is not ("--frames" or "--screenshot" or "--script" or "--data-dir" or "--service" or "--dialog" or "--lang" or "--battle-plane" or "--battle-weapon" or "--battle-level"))
             {
                 return (null, $"unknown option '{args[i]}'");
             }
@@ -212,6 +216,14 @@ internal sealed record CommandLine
                     }
 
                     result = result with { BattleWeapon = weapon };
+                    break;
+                case "--battle-level":
+                    if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var level) || level < 1)
+                    {
+                        return (null, $"--battle-level wants a battle level from 1 up (got '{value}')");
+                    }
+
+                    result = result with { BattleLevel = level };
                     break;
                 case "--service":
                     if (!Uri.TryCreate(value, UriKind.Absolute, out var service) || (service.Scheme != Uri.UriSchemeHttp && service.Scheme != Uri.UriSchemeHttps))

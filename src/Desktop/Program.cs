@@ -164,6 +164,7 @@ internal static class Program
             Game.ProgressionFeatures.Register(host);
             Game.BattleScene.PlaneOverride = options.BattlePlane;
             Game.BattleScene.WeaponOverride = (Game.WeaponType?)options.BattleWeapon;
+            Game.BattleScene.LevelOverride = options.BattleLevel;
             Game.LoadingScene.Register(host, options.Battle ? Game.BattleScene.Name : Game.HangarScene.Name);
             host.Scenes.LoadScene(Game.LoadingScene.SceneName);
         }

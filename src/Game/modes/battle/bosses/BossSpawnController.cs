@@ -27,7 +27,7 @@ public sealed class BossSpawnController : Singleton<BossSpawnController>
     /// <summary>Looks up the level's boss; when there is one, brings it in and returns true.</summary>
     public bool NeedSpawnBoss()
     {
-        var level = GameData.Ins?.PlayLevel ?? 1;
+        var level = BattleScene.PlayLevel;
         if (GameConfigLoader.Ins?.GetTargetBossData(level) is not { } row)
         {
             return false;
@@ -77,6 +77,6 @@ public sealed class BossSpawnController : Singleton<BossSpawnController>
         go.Transform.Position = new Vector3(EntryPoint.X, MathF.Max(EntryPoint.Y, top + 1.2f), 0);
         go.Transform.Rotation = 180;
         boss = go.GetComponent<Boss>();
-        boss?.Init(bossData, GameData.Ins?.PlayLevel ?? 1);
+        boss?.Init(bossData, BattleScene.PlayLevel);
     }
 }

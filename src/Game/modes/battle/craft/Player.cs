@@ -110,7 +110,7 @@ public sealed class Player : Singleton<Player>
     public void Init(PlayerData data)
     {
         ArgumentNullException.ThrowIfNull(data);
-        Power = SetDamage(data, GameData.Ins?.PlayLevel ?? 1);
+        Power = SetDamage(data, BattleScene.PlayLevel);
         ShootInterval = data.shootrate;
         MoveSpeed = data.MoveSpeed;
         Hp = data.life;

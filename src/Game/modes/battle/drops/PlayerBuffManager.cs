@@ -148,7 +148,7 @@ public sealed class PlayerBuffManager : Singleton<PlayerBuffManager>
     public void CollectCoin(ItemBuff buff)
     {
         ArgumentNullException.ThrowIfNull(buff);
-        var value = CoinValue(buff.dropEnemyScore, GameData.Ins?.PlayLevel ?? 1);
+        var value = CoinValue(buff.dropEnemyScore, BattleScene.PlayLevel);
         var n = Random.Range(4, 7);
         var each = value / n;
         var from = buff.Transform.Position;

@@ -106,7 +106,7 @@ public sealed class Enemy : BaseEnemy, ITriggerHandler, IPoolable
     {
         _mover ??= GameObject.AddComponent<PathMover>();
         _mover.OrientToPath = true;
-        _mover.Follow(points, Speed);
+        _mover.Follow(points, Speed, PathType.CatmullRom);
         // the picture's nose is its up axis, which the mover turns along the path
     }
 

@@ -339,7 +339,7 @@ public sealed class EnemySpawn : Singleton<EnemySpawn>
         }
 
         allBoardEnemy.Add(enemy);
-        enemy.Init(kind, GameData.Ins?.PlayLevel ?? 1, Random);
+        enemy.Init(kind, BattleScene.PlayLevel, Random);
         return enemy;
     }
 

@@ -77,7 +77,7 @@ public sealed class GameManager : Singleton<GameManager>
 
     protected override void Start()
     {
-        var level = GameData.Ins?.PlayLevel ?? 1;
+        var level = BattleScene.PlayLevel;
         LevelRow = GameConfigLoader.Ins?.GetTargetLevelEnemySpawnData(level);
         if (LevelRow is { } row)
         {
@@ -184,6 +184,7 @@ public sealed class GameManager : Singleton<GameManager>
         SetProgress(IsPatrol && curentDestroy == 0 ? 1 : curentDestroy / target);
         gameState = GameState.Over;
         startCollectAllCoin = true;
+        Log.Info($"the board is clear after {curentDestroy} kills: the craft flies across");
         Player.Ins?.FlyAcrossTheBoard();
     }
 
@@ -200,6 +201,7 @@ public sealed class GameManager : Singleton<GameManager>
         }
 
         isShow = true;
+        Log.Info("the craft is down: the revival offer opens in a second");
         Time.TimeScale = 0;
         gameState = GameState.Over;
         Player.Ins?.WaverPlane();

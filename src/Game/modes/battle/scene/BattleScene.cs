@@ -27,6 +27,17 @@ public static class BattleScene
 
     private static readonly HostLocal<int?> _planeOverride = new();
     private static readonly HostLocal<bool> _quiet = new();
+    private static readonly HostLocal<int?> _levelOverride = new();
+
+    /// <summary>A battle level flown instead of the progress's (a desktop option for trying levels and for scripted runs); the progress keeps its own.</summary>
+    public static int? LevelOverride
+    {
+        get => _levelOverride.Value;
+        set => _levelOverride.Value = value;
+    }
+
+    /// <summary>The level this battle flies: the override, else the progress's.</summary>
+    public static int PlayLevel => LevelOverride ?? GameData.Ins?.PlayLevel ?? 1;
 
     /// <summary>A battle without waves (the craft's own tests): levels then fly as patrols.</summary>
     public static bool QuietBoard
