@@ -14,6 +14,9 @@ public static class EnemyTemplates
 {
     public const int Order = 14;
 
+    /// <summary>Enemies show 1.1 times their drawn size, so they read at a glance beside the craft.</summary>
+    public const float Scale = 1.1f;
+
     /// <summary>Enemies stand on a layer of their own and do not meet each other.</summary>
     public const int Layer = 8;
 
@@ -35,8 +38,8 @@ public static class EnemyTemplates
     private static GameObject Build(int id)
     {
         var go = new GameObject("Enemy_" + id.ToString(CultureInfo.InvariantCulture)) { Tag = BaseEnemy.EnemyTag, Layer = Layer };
-        var width = EnemyArt.EnemyWidth(id);
-        var picture = BattleLook.AddSprite("Plane", go.Transform, EnemyLook.Get(EnemySprites.Enemy(id)), Order);
+        var width = EnemyArt.EnemyWidth(id) * Scale;
+        var picture = BattleLook.AddSprite("Plane", go.Transform, EnemyLook.Get(EnemySprites.Enemy(id)), Order, Scale);
         var collider = go.AddComponent<CircleCollider>();
         collider.Radius = width * 0.36f;
         collider.ContactLayers = ~(1 << Layer);
