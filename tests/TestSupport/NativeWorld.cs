@@ -20,7 +20,7 @@ public sealed class NativeWorld : IDisposable
 
     private readonly List<Uri> _opened = [];
 
-    public NativeWorld(bool adsEnabled = true, bool start = true, Uri? service = null, TimeSpan? requestTimeout = null, string? storeKey = null, TestEngine? engine = null)
+    public NativeWorld(bool adsEnabled = true, bool start = true, Uri? service = null, TimeSpan? requestTimeout = null, string? storeKey = null, TestEngine? engine = null, Func<PaymentScreens, IStorePresenter>? store = null)
     {
         NativeModule.ResetNative();
         NimboCenter.ResetProcess();
@@ -44,7 +44,7 @@ public sealed class NativeWorld : IDisposable
                     _opened.Add(uri);
                 }
             },
-        }, Adverts, Store);
+        }, Adverts, store is null ? Store : store(Store));
         NativePlatform.Runtime = Runtime;
         if (start)
         {
