@@ -128,7 +128,7 @@ public sealed class IAPModule : BaseModule
     /// <summary>Collects (and credits) the paid results; <paramref name="callback"/> gets their goods, absent on failure.</summary>
     public void QueryResults(Action<JArray?>? callback) => Collect(result => callback?.Invoke(result?.Goods));
 
-    /// <summary>Credits the sum of the goods (each read as an int, negatives and non-numbers as 0), at most the largest int.</summary>
+    /// <summary>Credits the sum of the goods (each number read as an int; negatives and anything else count 0), at most the largest int.</summary>
     public void UpdateResults(JArray? result, bool isRestore)
     {
         _ = isRestore;
@@ -161,7 +161,7 @@ public sealed class IAPModule : BaseModule
         long sum = 0;
         foreach (var g in goods)
         {
-            sum = Math.Min(int.MaxValue, sum + Math.Max(0, g.OptInt(0)));
+            sum = Math.Min(int.MaxValue, sum + (g.IsNumber ? Math.Max(0, g.OptInt(0)) : 0));
         }
 
         return (int)sum;
