@@ -66,11 +66,14 @@ public sealed class ShowFloatNativeAds : Component
 
     private void Show()
     {
-        var camera = Camera.Main;
-        if (Client.Ins?.Ads is not { } ads || camera is null)
+        var main = Camera.Main;
+        if (Client.Ins?.Ads is not { } ads || main is null)
         {
             return;
         }
+
+        // a canvas over the screen is measured in its own pixels; only one in the world goes through the camera
+        var camera = rect?.Canvas is { RenderMode: RenderMode.WorldSpace } ? main : null;
 
         switch (type)
         {

@@ -33,7 +33,7 @@ public sealed class RubyItem : Component
         goodsDiamonds = data.Goods[0].OptInt(0);
         if (icon is not null)
         {
-            icon.Sprite = EngineHost.Require().Resources.Load<Sprite>("IAPImage/" + data.ImgName) ?? icon.Sprite;
+            icon.Sprite = FeatureArt.Sprite("IAPImage/" + data.ImgName) ?? icon.Sprite;
             icon.PreserveAspect = true;
         }
 

@@ -56,7 +56,7 @@ public static class ShopFeatures
     {
         var rt = DialogKit.Box(name, parent, anchor, new Vector2(150, 150), position);
         var image = rt.GameObject.AddComponent<Image>();
-        image.Sprite = sprite is null ? null : EngineHost.Require().Resources.Load<Sprite>(SheetNames.Hangar + "/" + sprite);
+        image.Sprite = sprite is null ? null : FeatureArt.Sprite(SheetNames.Hangar + "/" + sprite);
         image.PreserveAspect = true;
         if (image.Sprite is null)
         {
