@@ -61,6 +61,24 @@ public sealed class GoodsTests
         Assert.Equal(text, RubyItem.PriceText(product, language, store is null ? null : (JToken)store));
     }
 
+    [Theory]
+    [InlineData("en-US", null, "$0.99")]
+    [InlineData("zh-CN", null, "￥6")]
+    [InlineData("zh-TW", null, "$0.99")]
+    [InlineData("de-DE", "0,99 €", "0,99 €")]
+    public void A_product_s_own_price_text_is_the_store_s_or_else_dollars_or_yuan(string culture, string? store, string text)
+    {
+        using var world = new NativeWorld();
+        if (store is not null)
+        {
+            world.Client.Config.UpdateNativeConfig(new JObject { ["IAPPrice"] = new JObject { ["handful"] = store } });
+        }
+
+        using var scope = new CultureScope(culture);
+        var product = new IAPProduct(new NimboPayOrder(JObject.OptParse("""{"id": 1, "payload": [60], "usPrice": 0.99, "cnPrice": 6, "googlePlayID": "handful"}"""), false));
+        Assert.Equal(text, product.LocalPrice);
+    }
+
     [Fact]
     public void A_store_price_update_adds_and_replaces_prices_and_keeps_the_others()
     {

@@ -67,7 +67,7 @@ public sealed class IAPProduct
     {
         get
         {
-            var store = Client.Ins?.Config["IAPPrice"][StoreID];
+            var store = Client.Ins?.Config["IAPPrice"].OptObject(null)?[StoreID];
             if (store is not null && store.IsValid)
             {
                 return store.OptString(null) ?? store.ToString();

@@ -44,7 +44,7 @@ public sealed class RubyItem : Component
 
         if (prize is not null)
         {
-            prize.Value = PriceText(data, Localization.Language, Client.Ins?.Config["IAPPrice"][data.StoreID]);
+            prize.Value = PriceText(data, Localization.Language, Client.Ins?.Config["IAPPrice"].OptObject(null)?[data.StoreID]);
         }
     }
 
