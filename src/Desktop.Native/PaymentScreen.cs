@@ -139,30 +139,30 @@ public sealed class PaymentScreen : Component
         var card = DialogKit.Box("Product", panel.Transform, new Vector2(0.5f, 1), new Vector2(780, 300), new Vector2(0, -170));
         card.Pivot = new Vector2(0.5f, 1);
         DialogKit.Paint(card, ShellSprites.Round, Color.White).RaycastTarget = false;
-        var icon = DialogKit.Box("Icon", card.Transform, new Vector2(0, 0.5f), new Vector2(200, 200), new Vector2(130, 0));
+        var icon = DialogKit.Box("Icon", card.Transform, new Vector2(0, 0.5f), new Vector2(200, 200), new Vector2(30, 0));
         DialogKit.Icon(icon, IconKind.Ruby, Palette.Ruby);
         var name = DialogKit.Text("Name", card.Transform, order.Name, 50, Palette.Slate, TextAnchor.MiddleLeft);
         name.FontStyle = FontStyle.Bold;
-        name.RectTransform.Stretch(260, 40, 30, 150);
+        name.RectTransform.Stretch(260, 150, 30, 40);
         var desc = DialogKit.Text("Desc", card.Transform, order.Desc, 38, Palette.Grey.Shade(0.8f), TextAnchor.MiddleLeft);
-        desc.RectTransform.Stretch(260, 150, 30, 50);
+        desc.RectTransform.Stretch(260, 50, 30, 150);
         if (order.Count > 1)
         {
             desc.Value += " ×" + order.Count.ToString(CultureInfo.InvariantCulture);
         }
 
         var priceLabel = DialogKit.Text("PriceLabel", panel.Transform, "Total", 40, Palette.Grey.Shade(0.8f), TextAnchor.MiddleLeft);
-        priceLabel.RectTransform.Place(new Vector2(0.5f, 1), new Vector2(780, 80), new Vector2(0, -530));
+        priceLabel.RectTransform.Place(new Vector2(0.5f, 1), new Vector2(780, 100), new Vector2(0, -500));
         var price = DialogKit.Text("Price", panel.Transform, order.PriceText, 72, Palette.Slate, TextAnchor.MiddleRight);
         price.FontStyle = FontStyle.Bold;
-        price.RectTransform.Place(new Vector2(0.5f, 1), new Vector2(780, 100), new Vector2(0, -530));
+        price.RectTransform.Place(new Vector2(0.5f, 1), new Vector2(780, 100), new Vector2(0, -500));
 
         _status = DialogKit.Text("Status", panel.Transform, "Paid with the desktop wallet · test payments only", 30, Palette.Grey.Shade(0.75f), TextAnchor.MiddleCenter);
-        _status.RectTransform.Place(new Vector2(0.5f, 1), new Vector2(780, 60), new Vector2(0, -640));
+        _status.RectTransform.Place(new Vector2(0.5f, 1), new Vector2(780, 50), new Vector2(0, -610));
 
-        PayButton = KitButton(panel.Transform, "Pay", "Pay " + order.PriceText, UiSprites.ButtonGreen, Palette.Green, new Vector2(0, 200));
+        PayButton = KitButton(panel.Transform, "Pay", "Pay " + order.PriceText, UiSprites.ButtonGreen, Palette.Green, new Vector2(0, 190));
         PayButton.OnClick.AddListener(Pay);
-        CancelButton = KitButton(panel.Transform, "Cancel", "Cancel", UiSprites.ButtonBlue, Palette.Blue, new Vector2(0, 70));
+        CancelButton = KitButton(panel.Transform, "Cancel", "Cancel", UiSprites.ButtonBlue, Palette.Blue, new Vector2(0, 50));
         CancelButton.GetComponent<RectTransform>()!.SizeDelta = new Vector2(440, 110);
 
         CancelButton.OnClick.AddListener(Cancel);

@@ -146,9 +146,7 @@ public sealed class RubyShop : UIBehaviour
         item.icon = icon;
 
         item.goodsCount = FeatureText("Count", rt.Transform, 64, Palette.Slate);
-        item.goodsCount.RectTransform.Stretch(200, 20, 360, 20);
-        var ruby = DialogKit.Box("Ruby", rt.Transform, new Vector2(1, 0.5f), new Vector2(70, 70), new Vector2(-370, 0));
-        DialogKit.Icon(ruby, IconKind.Ruby, Palette.Ruby);
+        item.goodsCount.RectTransform.Stretch(200, 20, 340, 20);
 
         var buy = DialogKit.Box("Buy", rt.Transform, new Vector2(1, 0.5f), new Vector2(300, 124), new Vector2(-24, 0));
         Graphic face = DialogKit.Kit(UiSprites.ButtonGreen) is { } kit ? DialogKit.Sliced(buy, kit) : DialogKit.Paint(buy, ShellSprites.Round, Palette.Green);
