@@ -10,7 +10,7 @@ namespace Game;
 /// <summary>
 /// Puts the ruby shop and the home screen's video button into the game: the shop's template, and on
 /// every start of the home scene the ruby-shop button and the video button on the home screen's
-/// canvas. The hangar knows neither; they find its canvas by name.
+/// canvas, which the home screen offers through <see cref="HangarSeam"/>. The hangar knows neither.
 /// </summary>
 public static class ShopFeatures
 {
@@ -26,12 +26,16 @@ public static class ShopFeatures
 
     private static void OnSceneLoaded(Scene scene)
     {
-        if (scene.Name != HomeSceneName || scene.RootObjects.FirstOrDefault(go => go.Name == CommonTip.CanvasName) is not { } canvas)
+        if (scene.Name != HomeSceneName)
         {
             return;
         }
 
-        BuildHomeButtons(canvas.Transform);
+        var canvas = HangarSeam.Home?.Behaviour.Transform ?? scene.RootObjects.FirstOrDefault(go => go.Name == CommonTip.CanvasName)?.Transform;
+        if (canvas is not null)
+        {
+            BuildHomeButtons(canvas);
+        }
     }
 
     /// <summary>The ruby-shop button on the left and the video button on the right, below the other feature buttons.</summary>
