@@ -12,7 +12,7 @@ namespace TestSupport;
 /// </summary>
 public sealed class HangarWorld : IDisposable
 {
-    public HangarWorld(IKeyValueStorage? storage = null, string? board = null, decimal? coins = null, int? unlocked = null, float autoSaveSeconds = 0, long? awaySeconds = null, ManualTimeProvider? clock = null, int? places = null)
+    public HangarWorld(IKeyValueStorage? storage = null, string? board = null, decimal? coins = null, int? unlocked = null, float autoSaveSeconds = 0, long? awaySeconds = null, ManualTimeProvider? clock = null, int? places = null, bool features = false)
     {
         Storage = storage ?? new MemoryKeyValueStorage();
         Engine = new TestEngine(storage: Storage, clock: clock);
@@ -47,6 +47,12 @@ public sealed class HangarWorld : IDisposable
 
         Host.Scenes.Register(PlayScene, _ => PlayRequested = true);
         HangarScene.Register(Host, withArt: false, autoSaveSeconds: autoSaveSeconds);
+        if (features)
+        {
+            // the sign-in, the tasks and the lucky spin
+            DailyFeatures.Register(Host);
+        }
+
         Host.Scenes.LoadScene(HangarScene.Name);
         Frames(3);
     }

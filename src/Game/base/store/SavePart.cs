@@ -8,4 +8,7 @@ public enum SavePart
 
     /// <summary>The planes on the hangar's places.</summary>
     Board = 1,
+
+    /// <summary>The daily tasks and the achievements.</summary>
+    Tasks = 2,
 }

@@ -280,7 +280,8 @@ public sealed class Plane : Component, IPointerDownHandler, IDragHandler, IPoint
         if (!Utils.IsGuideDone())
         {
             Utils.SetMergedPlane();
-            home.luckySpin?.SetActive(false); // the lucky spin comes with its own feature; its button stays hidden
+            // the lucky spin opens with the first merge
+            home.luckySpin?.SetActive(HomeFeatures.Has(HomeFeature.LuckySpin));
         }
 
         home.BeginMerge();
@@ -340,7 +341,8 @@ public sealed class Plane : Component, IPointerDownHandler, IDragHandler, IPoint
             Sound.Ins?.Play(Sound.Others.Merge);
         }
 
-        // player-level progress and the merge task and achievement are counted by their features
+        // the features count it (the tasks, the achievement of level l + 1)
+        EventManager.PlaneMerged.Trigger(l + 1);
         home.GetTip();
     }
 

@@ -29,6 +29,11 @@ public sealed class HomeController : Singleton<HomeController>
     public Image? buyImage;
     public Transform? deleteBin;
     public GameObject? luckySpin;
+    public GameObject? signButton;
+    public GameObject? taskButton;
+    public GameObject? signRedPoint;
+    public GameObject? luckyRedPoint;
+    public GameObject? taskRedPoint;
     public Text? earningsRate;
     public Transform? fingerTip;
     public RectTransform? fingerBuy;
@@ -89,11 +94,28 @@ public sealed class HomeController : Singleton<HomeController>
 
         Music.Ins?.UpdateSetting();
 
-        // the red points of sign-in, spin and tasks come with those features
-        if (!Utils.IsGuideDone())
+        // a feature this build lacks has no button
+        signButton?.SetActive(HomeFeatures.Has(HomeFeature.Sign));
+        taskButton?.SetActive(HomeFeatures.Has(HomeFeature.Tasks));
+        luckySpin?.SetActive(HomeFeatures.Has(HomeFeature.LuckySpin) && Utils.IsGuideDone());
+        signRedPoint?.SetActive(HomeFeatures.RedPoint(HomeFeature.Sign));
+        luckyRedPoint?.SetActive(HomeFeatures.RedPoint(HomeFeature.LuckySpin));
+        HomeFeatures.Changed += UpdateRedPoints;
+        Timer.Schedule(this, 0.1f, () =>
         {
-            luckySpin?.SetActive(false);
-        }
+            UpdateRedPoints();
+            EventManager.TaskComplete.Register(OnTaskComplete);
+        });
+    }
+
+    private void OnTaskComplete(ClientEvent e, object?[] args) => UpdateRedPoints();
+
+    /// <summary>The red points of sign-in, lucky spin and tasks, as their features say.</summary>
+    public void UpdateRedPoints()
+    {
+        signRedPoint?.SetActive(HomeFeatures.RedPoint(HomeFeature.Sign));
+        luckyRedPoint?.SetActive(HomeFeatures.RedPoint(HomeFeature.LuckySpin));
+        taskRedPoint?.SetActive(HomeFeatures.RedPoint(HomeFeature.Tasks));
     }
 
     public bool IsDialogShowed() => ModMenu.IsShowing;
@@ -148,6 +170,7 @@ public sealed class HomeController : Singleton<HomeController>
         }
 
         SpawnAPlane(index, place, false);
+        EventManager.PlaneBought.Trigger(index);
         Utils.SetPrice(index);
         UpdatePrice();
         GetTip();
@@ -197,6 +220,12 @@ public sealed class HomeController : Singleton<HomeController>
 
     public void ShowSpeedX2Dialog() => SpeedX2Dialog.Show();
 
+    public void ShowSignDialog() => HomeFeatures.Open(HomeFeature.Sign);
+
+    public void ShowTaskDialog() => HomeFeatures.Open(HomeFeature.Tasks);
+
+    public void ShowLuckySpinDialog() => HomeFeatures.Open(HomeFeature.LuckySpin);
+
     public void ShowCoinEffect()
     {
         if (deleteBin is null)
@@ -242,7 +271,8 @@ public sealed class HomeController : Singleton<HomeController>
     /// <summary>Saves the board, hides the home screen's extras and asks for the battle scene.</summary>
     public void PlayGame()
     {
-        // the play hint of the guide and the PlayGame task and achievement come with their features
+        // the play hint of the guide comes with the guide
+        EventManager.BattleStarted.Trigger();
         SaveSystem.Ins.Flush("before a battle");
         HideTip(null, false);
         _playGame = true;
@@ -267,6 +297,8 @@ public sealed class HomeController : Singleton<HomeController>
 
     protected override void OnDestroy()
     {
+        HomeFeatures.Changed -= UpdateRedPoints;
+        EventManager.TaskComplete.Remove(OnTaskComplete);
         if (_boardSave is not null)
         {
             SaveSystem.Leave(SavePart.Board, _boardSave);
