@@ -7,8 +7,7 @@ namespace Game;
 /// The game's own events, created once for the life of the process (their numbers follow this order).
 /// Arguments: <see cref="playScoreChanged"/> [int new score]; <see cref="EnemyDestroyed"/> [the enemy];
 /// <see cref="PlayerHpChanged"/> [float HP / maximum HP, float change]; <see cref="PlaneMerged"/> [int level
-/// made]; <see cref="PlaneBought"/> [int plane index]; <see cref="BattleWon"/> [int level won];
-/// <see cref="EnemyKilled"/> [bool boss]; <see cref="VideoWatched"/> [string placement]; the others none.
+/// made]; <see cref="EnemyKilled"/> [bool boss]; <see cref="VideoWatched"/> [string placement]; the others none.
 /// </summary>
 [SuppressMessage("Style", "IDE1006", Justification = "playScoreChanged is the name the game's rules give")]
 public static class EventManager
@@ -23,9 +22,7 @@ public static class EventManager
 
     // what the modes do, for the features that count it
     public static readonly ClientEvent PlaneMerged = new();
-    public static readonly ClientEvent PlaneBought = new();
     public static readonly ClientEvent BattleStarted = new();
-    public static readonly ClientEvent BattleWon = new();
     public static readonly ClientEvent EnemyKilled = new();
     public static readonly ClientEvent VideoWatched = new();
 }

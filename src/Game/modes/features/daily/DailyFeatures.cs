@@ -5,7 +5,8 @@ namespace Game;
 /// <summary>
 /// The daily features of the home screen: the sign-in, the daily tasks and achievements, and the lucky
 /// spin. Registered once per engine: their pages; each time the home scene is built, their home buttons
-/// (<see cref="HomeFeatures"/>) and their components.
+/// (<see cref="HomeFeatures"/>) and the sign-in. The tasks live across scenes, so the battle's kills
+/// count too; a restart of the game (which ends every object) brings them up afresh from the save.
 /// </summary>
 public static class DailyFeatures
 {
@@ -33,9 +34,14 @@ public static class DailyFeatures
         HomeFeatures.Add(HomeFeature.Sign, static () => DailySignDialog.Show(), static () => DailySign.Ins is { CanSign: true });
         HomeFeatures.Add(HomeFeature.Tasks, static () => DailyTaskDialog.Show(), static () => DailyTask.Ins is { ShowRedPoint: true });
         HomeFeatures.Add(HomeFeature.LuckySpin, static () => LuckySpinDialog.Show(), static () => LuckySpinDialog.IsFree);
-        var go = new GameObject("DailyFeatures");
-        go.AddComponent<DailyTask>();
-        go.AddComponent<DailySign>();
+        if (DailyTask.Ins is null)
+        {
+            var tasks = new GameObject("DailyTask");
+            Engine.Object.DontDestroyOnLoad(tasks);
+            tasks.AddComponent<DailyTask>();
+        }
+
+        new GameObject("DailySign").AddComponent<DailySign>();
         // a spin the last run drew but did not pay
         LuckySpinDialog.SettlePending();
     }

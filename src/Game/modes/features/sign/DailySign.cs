@@ -72,7 +72,14 @@ public sealed class DailySign : Singleton<DailySign>
             }
 
             var days = DayRule.DaysSince(_lastSignDay);
-            return days <= 0 ? DailyStatus.AlreadyGet : days == 1 ? DailyStatus.CanGet : DailyStatus.Break;
+            if (days <= 0)
+            {
+                return DailyStatus.AlreadyGet;
+            }
+
+            // a flight east may skip a date on the calendar; the cycle breaks only when the date of the
+            // sign-in as this zone sees it is two or more dates back as well
+            return days == 1 || DayRule.DaysSince(TimeUtil.DayNumberOf(_lastSignTime)) <= 1 ? DailyStatus.CanGet : DailyStatus.Break;
         }
     }
 

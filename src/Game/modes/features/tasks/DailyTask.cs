@@ -296,13 +296,13 @@ public sealed class DailyTask : Singleton<DailyTask>, ISavePart
             };
         }
 
-        var tasks = JObject.OptParse(PlayerPrefsAES.GetString(TaskStatusKey));
+        var tasks = ReadStatus(TaskStatusKey);
         foreach (var (type, task) in _taskInfos)
         {
             task.SetStatus(tasks[type.ToString(CultureInfo.InvariantCulture)]);
         }
 
-        var achievements = JObject.OptParse(PlayerPrefsAES.GetString(AchievementStatusKey));
+        var achievements = ReadStatus(AchievementStatusKey);
         foreach (var (key, master) in _achievementDict)
         {
             master.SetStatus(achievements[key]);
@@ -320,6 +320,22 @@ public sealed class DailyTask : Singleton<DailyTask>, ISavePart
         }
 
         _achievementComplete = AnyAchievementWaiting();
+    }
+
+    private static JObject ReadStatus(string key)
+    {
+        var text = PlayerPrefsAES.GetString(key);
+        if (JObject.OptParse(text, null) is { } status)
+        {
+            return status;
+        }
+
+        if (!string.IsNullOrEmpty(text))
+        {
+            Log.Warning($"daily tasks: the saved \"{key}\" is not a JSON object; its counts start at 0");
+        }
+
+        return new JObject();
     }
 
     private static string Pay(RewardType type, decimal amount)

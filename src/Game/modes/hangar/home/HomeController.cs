@@ -170,7 +170,6 @@ public sealed class HomeController : Singleton<HomeController>
         }
 
         SpawnAPlane(index, place, false);
-        EventManager.PlaneBought.Trigger(index);
         Utils.SetPrice(index);
         UpdatePrice();
         GetTip();
