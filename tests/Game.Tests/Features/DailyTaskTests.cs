@@ -219,6 +219,23 @@ public sealed class DailyTaskTests
         Assert.True(page.achievementPoint.ActiveSelf);
     }
 
+    [Fact]
+    public void Counting_a_kill_allocates_nothing()
+    {
+        using var world = FeatureWorld.Start();
+        Tasks.AddTask(TaskType.KillEnemy, 1);
+        Tasks.AddAchievement(TaskType.KillEnemy, 0, 1);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 1000; i++)
+        {
+            Tasks.AddTask(TaskType.KillEnemy, 1);
+            Tasks.AddAchievement(TaskType.KillEnemy, 0, 1);
+        }
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(1001, Tasks.GetAchievement((int)TaskType.KillEnemy, 0)!.Progress);
+    }
+
     public static TheoryData<string, string, string?, double, bool> NewDays => new()
     {
         // a plain midnight

@@ -28,7 +28,10 @@ public sealed class HomeButtonTests
         Assert.True(world.Home.signRedPoint!.ActiveSelf);
         Assert.True(world.Home.luckyRedPoint!.ActiveSelf);
 
-        UI.ModMenu.Ins!.Back(true);
+        // the back key closes it
+        world.Host.Input.Enqueue(InputEvent.KeyPress(Key.Escape));
+        world.Frames(1);
+        world.Host.Input.Enqueue(InputEvent.KeyRelease(Key.Escape));
         world.Wait(1.2);
         Assert.NotNull(FeatureWorld.Top<LuckySpinDialog>());
     }

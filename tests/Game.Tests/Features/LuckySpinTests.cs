@@ -84,8 +84,25 @@ public sealed class LuckySpinTests
         return FeatureWorld.Top<LuckySpinDialog>()!;
     }
 
-    // the sector under the pointer at the top: the wheel stands at minus the sector's centre angle
-    private static int SectorUnderPointer(float wheelAngle) => (int)(((-wheelAngle % 360) + 360) % 360 / 60);
+    // the sector under the pointer: the one whose label stands straight above the wheel's middle
+    private static int SectorUnderPointer(LuckySpinDialog page)
+    {
+        var centre = page.circle!.Position;
+        var best = -1;
+        var highest = float.MinValue;
+        for (var i = 0; i < page.rewardTexts.Count; i++)
+        {
+            var label = page.rewardTexts[i].Transform.Parent!.Position - centre;
+            if (label.Y > highest)
+            {
+                (best, highest) = (i, label.Y);
+            }
+        }
+
+        var top = page.rewardTexts[best].Transform.Parent!.Position - centre;
+        Assert.True(MathF.Abs(top.X) < 0.02f * top.Y, $"sector {best} stands straight under the pointer ({top.X}, {top.Y})");
+        return best;
+    }
 
     [Fact]
     public void A_free_spin_turns_four_seconds_onto_the_drawn_sector_and_pays_it()
@@ -115,7 +132,7 @@ public sealed class LuckySpinTests
         world.Wait(2.1);
         Assert.False(page.IsSpinning);
         Assert.Equal(LuckySpinDialog.FinalAngle(drawn), page.WheelAngle, 2);
-        Assert.Equal(drawn, SectorUnderPointer(page.WheelAngle));
+        Assert.Equal(drawn, SectorUnderPointer(page));
         var amount = conf[drawn]["amount"].OptInt(0);
         if (conf[drawn]["itemId"].OptInt(0) != 0)
         {
@@ -145,7 +162,7 @@ public sealed class LuckySpinTests
         world.Frames(1);
         Assert.InRange(page.WheelAngle, LuckySpinDialog.FinalAngle(first) % 360 - 1, LuckySpinDialog.FinalAngle(first) % 360);
         world.Wait(4.2);
-        Assert.Equal(page.CurrentIndex, SectorUnderPointer(page.WheelAngle));
+        Assert.Equal(page.CurrentIndex, SectorUnderPointer(page));
     }
 
     [Fact]

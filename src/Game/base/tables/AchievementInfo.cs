@@ -86,6 +86,23 @@ public partial class AchievementInfo : TaskInfo
         };
     }
 
+    /// <summary>The first stage not taken yet has been reached (false when every stage is taken); copies nothing.</summary>
+    public bool IsNowComplete
+    {
+        get
+        {
+            for (var i = 0; i < StageCount; i++)
+            {
+                if (!IsStageReceived(i))
+                {
+                    return Progress >= TargetArr[i].OptInt(0);
+                }
+            }
+
+            return false;
+        }
+    }
+
     /// <summary>The copy of the first stage not taken yet, or null when every stage is.</summary>
     public AchievementInfo? NowAchievementInfo()
     {

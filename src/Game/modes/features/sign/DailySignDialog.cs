@@ -115,7 +115,7 @@ public sealed class DailySignDialog : UIBehaviour
         item.amount.FontStyle = FontStyle.Bold;
         item.amount.SetOutline(Color.White, 3);
         item.amount.Wrap = false;
-        item.amount.RectTransform.Place(new Vector2(0.5f, 0), new Vector2(width - 30, height * 0.2f), new Vector2(0, height * 0.04f));
+        item.amount.RectTransform.Place(new Vector2(0.5f, 0), new Vector2(width - 30, height * (wide ? 0.28f : 0.2f)), new Vector2(0, height * (wide ? 0.03f : 0.04f)));
 
         var tickRt = DialogKit.Box("Tick", rt.Transform, new Vector2(0.5f, 0.5f), new Vector2(130, 130));
         tickRt.Pivot = new Vector2(0.5f, 0.5f);

@@ -189,14 +189,15 @@ public sealed class LuckySpinDialog : UIBehaviour
         return root.GameObject;
     }
 
-    // a sector's reward, on the wheel, reading outwards from its middle
+    // a sector's reward, on the wheel, reading outwards from its middle: sector i lies its centre angle
+    // anticlockwise from the top, so that the wheel turned clockwise by that angle brings it under the pointer
     private static (Text Text, Image Icon) SectorLabel(RectTransform wheel, int sector)
     {
         var angle = _sectorsAngles[sector] * MathF.PI / 180f;
         var radius = WheelSize * 0.25f;
-        var rt = DialogKit.Box("Sector" + sector.ToString(CultureInfo.InvariantCulture), wheel.Transform, new Vector2(0.5f, 0.5f), new Vector2(200, 190), new Vector2(radius * MathF.Sin(angle), radius * MathF.Cos(angle)));
+        var rt = DialogKit.Box("Sector" + sector.ToString(CultureInfo.InvariantCulture), wheel.Transform, new Vector2(0.5f, 0.5f), new Vector2(200, 190), new Vector2(-radius * MathF.Sin(angle), radius * MathF.Cos(angle)));
         rt.Pivot = new Vector2(0.5f, 0.5f);
-        rt.Transform.LocalRotation = -_sectorsAngles[sector];
+        rt.Transform.LocalRotation = _sectorsAngles[sector];
         var text = FeatureLook.Bold("Amount", rt.Transform, "", 50, TextAnchor.MiddleCenter, 26);
         text.Wrap = false;
         text.RectTransform.Place(new Vector2(0.5f, 1), new Vector2(190, 70), Vector2.Zero);

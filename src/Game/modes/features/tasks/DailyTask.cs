@@ -28,6 +28,9 @@ public sealed class DailyTask : Singleton<DailyTask>, ISavePart
 
     private readonly Dictionary<int, TaskInfo> _taskInfos = [];
     private readonly Dictionary<string, AchievementInfo> _achievementDict = new(StringComparer.Ordinal);
+
+    // the same masters by type and param: a kill in the battle looks one up without building its text key
+    private readonly Dictionary<(int Type, int Param), AchievementInfo> _achievementsByKind = [];
     private int _taskCompleteNum;
     private bool _achievementComplete;
     private int _flushDay;
@@ -89,7 +92,7 @@ public sealed class DailyTask : Singleton<DailyTask>, ISavePart
 
     public TaskInfo? GetTaskInfo(TaskType type) => _taskInfos.GetValueOrDefault((int)type);
 
-    public AchievementInfo? GetAchievement(int type, int param) => _achievementDict.GetValueOrDefault(Key(type, param));
+    public AchievementInfo? GetAchievement(int type, int param) => _achievementsByKind.GetValueOrDefault((type, param));
 
     protected override void Awake()
     {
@@ -157,7 +160,7 @@ public sealed class DailyTask : Singleton<DailyTask>, ISavePart
         }
 
         master.Progress = (int)Math.Min(int.MaxValue, (long)master.Progress + amount);
-        if (!_achievementComplete && master.NowAchievementInfo() is { IsComplete: true })
+        if (!_achievementComplete && master.IsNowComplete)
         {
             AchievementComplete = true;
         }
@@ -232,7 +235,7 @@ public sealed class DailyTask : Singleton<DailyTask>, ISavePart
     {
         foreach (var master in _achievementDict.Values)
         {
-            if (master.NowAchievementInfo() is { IsComplete: true })
+            if (master.IsNowComplete)
             {
                 return true;
             }
@@ -268,6 +271,7 @@ public sealed class DailyTask : Singleton<DailyTask>, ISavePart
     {
         _taskInfos.Clear();
         _achievementDict.Clear();
+        _achievementsByKind.Clear();
         if (GameConfigLoader.Ins is not { } tables)
         {
             Log.Warning("daily tasks: no configuration tables; nothing is counted");
@@ -282,7 +286,7 @@ public sealed class DailyTask : Singleton<DailyTask>, ISavePart
 
         foreach (var (key, row) in tables.AchievementInfos)
         {
-            _achievementDict[key] = new AchievementInfo
+            var master = _achievementDict[key] = new AchievementInfo
             {
                 Type = row.Type,
                 Target = row.Target,
@@ -294,6 +298,7 @@ public sealed class DailyTask : Singleton<DailyTask>, ISavePart
                 Targets = row.Targets,
                 Rewards = row.Rewards,
             };
+            _achievementsByKind.TryAdd((master.Type, master.Param), master);
         }
 
         var tasks = ReadStatus(TaskStatusKey);
