@@ -66,6 +66,13 @@ public static class FeatureLook
         return (button, face, faceImage);
     }
 
+    /// <summary>The slow breathing (1 to 1.04) of the face of the button the player should press next.</summary>
+    public static void Breathe(Transform face)
+    {
+        ArgumentNullException.ThrowIfNull(face);
+        face.DOScale(1.04f, 0.8f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo).SetUpdate(true).SetLink(face.GameObject);
+    }
+
     /// <summary>A bold white label with a dark outline that shrinks to fit.</summary>
     public static Text Bold(string name, Transform parent, string value, float size, TextAnchor alignment, float minSize = 24)
     {

@@ -70,6 +70,7 @@ public sealed class DailySignDialog : UIBehaviour
         signLabel.RectTransform.Stretch(20, 8, 20, 6);
         signLabel.Wrap = false;
         sign.OnClick.AddListener(dialog.SignClick);
+        FeatureLook.Breathe(signFace.Transform);
 
         var (video, videoFace, _) = FeatureLook.Button("Video", group.Transform, Palette.Orange, new Vector2(0.5f, 0.5f), new Vector2(400, 150), new Vector2(214, 0));
         FeatureLook.Picture("VideoIcon", videoFace.Transform, FeatureLook.Icon(IconKind.Video), new Vector2(0, 0.5f), new Vector2(92, 92), new Vector2(26, 0));
@@ -90,13 +91,11 @@ public sealed class DailySignDialog : UIBehaviour
         var rt = DialogKit.Box("Day" + day.ToString(System.Globalization.CultureInfo.InvariantCulture), body.Transform, new Vector2(0.5f, 1), new Vector2(width, height), new Vector2(x, -top));
         rt.Pivot = new Vector2(0.5f, 1);
         var item = rt.GameObject.AddComponent<SignItem>();
-        var glowSize = wide ? width * 0.75f : width * 1.6f;
+        var glowSize = wide ? width * 0.75f : width * 1.5f;
         var glow = FeatureLook.Picture("TodayLight", rt.Transform, FeatureLook.Hangar(HangarSprites.SignGlow), new Vector2(0.5f, 0.5f), new Vector2(glowSize, glowSize));
         glow.RectTransform.Pivot = new Vector2(0.5f, 0.5f);
-        if (glow.Sprite is null)
-        {
-            glow.Color = new Color(1f, 0.85f, 0.3f, 0.35f);
-        }
+        // warmed to orange: the pale rays alone hardly show on the pale panel
+        glow.Color = glow.Sprite is null ? new Color(1f, 0.85f, 0.3f, 0.35f) : new Color(1f, 0.62f, 0.1f, 1f);
 
         item.todayLight = glow.GameObject;
         item.bg = Face(rt, "Bg", wide ? HangarSprites.SignDay7 : HangarSprites.SignDay, Color.Hex("#CFE3FF"), false);

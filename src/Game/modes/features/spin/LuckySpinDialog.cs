@@ -163,6 +163,7 @@ public sealed class LuckySpinDialog : UIBehaviour
         freeLabel.RectTransform.Stretch(20, 8, 20, 6);
         freeLabel.Wrap = false;
         freeButton.OnClick.AddListener(dialog.Click);
+        FeatureLook.Breathe(freeFace.Transform);
 
         var costGroup = DialogKit.Box("Cost", body.Transform, new Vector2(0.5f, 1), new Vector2(Width - 80, 150), new Vector2(0, -bottom));
         costGroup.Pivot = new Vector2(0.5f, 1);
