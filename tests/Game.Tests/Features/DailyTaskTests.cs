@@ -15,7 +15,8 @@ public sealed class DailyTaskTests
         switch (type)
         {
             case TaskType.Merge:
-                EventManager.PlaneMerged.Trigger(5);
+                // two level-4 planes make a level 5
+                EventManager.PlaneMerged.Trigger(4);
                 break;
             case TaskType.WatchAd:
                 EventManager.VideoWatched.Trigger(AdsModule.ADPlace_Main);

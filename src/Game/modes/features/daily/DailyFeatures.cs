@@ -42,7 +42,5 @@ public static class DailyFeatures
         }
 
         new GameObject("DailySign").AddComponent<DailySign>();
-        // a spin the last run drew but did not pay
-        LuckySpinDialog.SettlePending();
     }
 }

@@ -95,6 +95,7 @@ public sealed class DailySign : Singleton<DailySign>
 
     protected override void Start()
     {
+        StartCoroutine(SettleSpin());
         if (CanSign)
         {
             StartCoroutine(ShowSignDialog());
@@ -137,6 +138,13 @@ public sealed class DailySign : Singleton<DailySign>
         SaveSystem.Ins.Flush("sign-in");
         HomeFeatures.Refresh();
         return true;
+    }
+
+    // a spin the last run drew but did not pay, once the home screen and its boost have started
+    private static IEnumerator SettleSpin()
+    {
+        yield return null;
+        LuckySpinDialog.SettlePending();
     }
 
     public IEnumerator ShowSignDialog() => ShowWhenFree(static () => DailySignDialog.Show());

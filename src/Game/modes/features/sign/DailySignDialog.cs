@@ -65,23 +65,23 @@ public sealed class DailySignDialog : UIBehaviour
         var group = DialogKit.Box("Buttons", body.Transform, new Vector2(0.5f, 1), new Vector2(Width - 80, 150), new Vector2(0, -bottom));
         group.Pivot = new Vector2(0.5f, 1);
         dialog.buttons = group.GameObject;
-        var (sign, signFace, _) = FeatureLook.Button("Sign", group.Transform, Palette.Green, new Vector2(0.5f, 0.5f), new Vector2(400, 150), new Vector2(-214, 0));
-        var signLabel = FeatureLook.BoldLabel("Label", signFace.Transform, "DailySign_SignBtn", 54, Palette.Green.Shade(0.5f), 24);
+        var (sign, signFace, _) = DailyLook.Button("Sign", group.Transform, Palette.Green, new Vector2(0.5f, 0.5f), new Vector2(400, 150), new Vector2(-214, 0));
+        var signLabel = DailyLook.BoldLabel("Label", signFace.Transform, "DailySign_SignBtn", 54, Palette.Green.Shade(0.5f), 24);
         signLabel.RectTransform.Stretch(20, 8, 20, 6);
         signLabel.Wrap = false;
         sign.OnClick.AddListener(dialog.SignClick);
-        FeatureLook.Breathe(signFace.Transform);
+        DailyLook.Breathe(signFace.Transform);
 
-        var (video, videoFace, _) = FeatureLook.Button("Video", group.Transform, Palette.Orange, new Vector2(0.5f, 0.5f), new Vector2(400, 150), new Vector2(214, 0));
-        FeatureLook.Picture("VideoIcon", videoFace.Transform, FeatureLook.Icon(IconKind.Video), new Vector2(0, 0.5f), new Vector2(92, 92), new Vector2(26, 0));
-        var videoLabel = FeatureLook.BoldLabel("Label", videoFace.Transform, "DailySign_DoubleClick", 50, Palette.Orange.Shade(0.5f), 22);
+        var (video, videoFace, _) = DailyLook.Button("Video", group.Transform, Palette.Orange, new Vector2(0.5f, 0.5f), new Vector2(400, 150), new Vector2(214, 0));
+        DailyLook.Picture("VideoIcon", videoFace.Transform, DailyLook.Icon(IconKind.Video), new Vector2(0, 0.5f), new Vector2(92, 92), new Vector2(26, 0));
+        var videoLabel = DailyLook.BoldLabel("Label", videoFace.Transform, "DailySign_DoubleClick", 50, Palette.Orange.Shade(0.5f), 22);
         videoLabel.RectTransform.Stretch(124, 8, 18, 6);
         videoLabel.Wrap = false;
         video.OnClick.AddListener(dialog.AdClick);
 
         dialog.tip = DialogKit.Label("Tip", body.Transform, "DailySign_Done", 44, Palette.Slate, TextAnchor.MiddleCenter);
         dialog.tip.FontStyle = FontStyle.Bold;
-        FeatureLook.Top(dialog.tip.RectTransform, bottom, Width - 100, 150);
+        DailyLook.Top(dialog.tip.RectTransform, bottom, Width - 100, 150);
         dialog.tip.GameObject.SetActive(false);
         return root.GameObject;
     }
@@ -92,7 +92,7 @@ public sealed class DailySignDialog : UIBehaviour
         rt.Pivot = new Vector2(0.5f, 1);
         var item = rt.GameObject.AddComponent<SignItem>();
         var glowSize = wide ? width * 0.75f : width * 1.5f;
-        var glow = FeatureLook.Picture("TodayLight", rt.Transform, FeatureLook.Hangar(HangarSprites.SignGlow), new Vector2(0.5f, 0.5f), new Vector2(glowSize, glowSize));
+        var glow = DailyLook.Picture("TodayLight", rt.Transform, DailyLook.Hangar(HangarSprites.SignGlow), new Vector2(0.5f, 0.5f), new Vector2(glowSize, glowSize));
         glow.RectTransform.Pivot = new Vector2(0.5f, 0.5f);
         // warmed to orange: the pale rays alone hardly show on the pale panel
         glow.Color = glow.Sprite is null ? new Color(1f, 0.85f, 0.3f, 0.35f) : new Color(1f, 0.62f, 0.1f, 1f);
@@ -107,7 +107,7 @@ public sealed class DailySignDialog : UIBehaviour
         }
 
         // the day on the cell's top band, the rubies on its foot
-        item.dayText = FeatureLook.Bold("DayText", rt.Transform, "", wide ? 42 : 38, TextAnchor.MiddleCenter, 20);
+        item.dayText = DailyLook.Bold("DayText", rt.Transform, "", wide ? 42 : 38, TextAnchor.MiddleCenter, 20);
         item.dayText.Wrap = false;
         item.dayText.RectTransform.Place(new Vector2(0.5f, 1), new Vector2(width - 30, height * (wide ? 0.2f : 0.17f)), new Vector2(0, -height * 0.025f));
         item.amount = DialogKit.Text("Amount", rt.Transform, "", wide ? 56 : 48, Palette.RubyFacet, TextAnchor.MiddleCenter);
@@ -129,7 +129,7 @@ public sealed class DailySignDialog : UIBehaviour
         rt.Stretch();
         var image = rt.GameObject.AddComponent<Image>();
         image.RaycastTarget = false;
-        image.Sprite = FeatureLook.Hangar(sprite);
+        image.Sprite = DailyLook.Hangar(sprite);
         if (image.Sprite is null)
         {
             image.Sprite = ShellSprites.Get(ShellSprites.Round);

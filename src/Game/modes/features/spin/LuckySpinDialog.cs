@@ -123,15 +123,15 @@ public sealed class LuckySpinDialog : UIBehaviour
         dialog._prize = ShellAudio.Load(SoundNames.SpinPrize);
 
         // the pedestal under the wheel, the burst behind it, the wheel, its labels, and the pointer over its top
-        var stand = FeatureLook.Picture("Base", body.Transform, FeatureLook.Hangar(HangarSprites.SpinBase), new Vector2(0.5f, 1), new Vector2(520, 200), new Vector2(0, -(WheelTop + WheelSize - 90)));
+        var stand = DailyLook.Picture("Base", body.Transform, DailyLook.Hangar(HangarSprites.SpinBase), new Vector2(0.5f, 1), new Vector2(520, 200), new Vector2(0, -(WheelTop + WheelSize - 90)));
         stand.PreserveAspect = false;
         var centre = new Vector2(0, -(WheelTop + (WheelSize / 2)));
-        var rays = FeatureLook.Picture("Flash", body.Transform, FeatureLook.Get(SheetNames.Effects, EffectSprites.Rays), new Vector2(0.5f, 1), new Vector2(WheelSize * 1.25f, WheelSize * 1.25f), centre);
+        var rays = DailyLook.Picture("Flash", body.Transform, DailyLook.Get(SheetNames.Effects, EffectSprites.Rays), new Vector2(0.5f, 1), new Vector2(WheelSize * 1.25f, WheelSize * 1.25f), centre);
         rays.RectTransform.Pivot = new Vector2(0.5f, 0.5f);
         rays.Color = new Color(1f, 0.85f, 0.3f, 0f);
         dialog.flash = rays;
 
-        var wheel = FeatureLook.Picture("Circle", body.Transform, FeatureLook.Hangar(HangarSprites.SpinWheel), new Vector2(0.5f, 1), new Vector2(WheelSize, WheelSize), centre);
+        var wheel = DailyLook.Picture("Circle", body.Transform, DailyLook.Hangar(HangarSprites.SpinWheel), new Vector2(0.5f, 1), new Vector2(WheelSize, WheelSize), centre);
         wheel.RectTransform.Pivot = new Vector2(0.5f, 0.5f);
         if (wheel.Sprite is null)
         {
@@ -147,7 +147,7 @@ public sealed class LuckySpinDialog : UIBehaviour
             dialog.rewardIcons.Add(icon);
         }
 
-        var pointer = FeatureLook.Picture("Pointer", body.Transform, FeatureLook.Hangar(HangarSprites.SpinPointer), new Vector2(0.5f, 1), new Vector2(120, 150), new Vector2(0, -(WheelTop - 70)));
+        var pointer = DailyLook.Picture("Pointer", body.Transform, DailyLook.Hangar(HangarSprites.SpinPointer), new Vector2(0.5f, 1), new Vector2(120, 150), new Vector2(0, -(WheelTop - 70)));
         if (pointer.Sprite is null)
         {
             pointer.Color = Palette.RedPoint;
@@ -158,24 +158,24 @@ public sealed class LuckySpinDialog : UIBehaviour
         var freeGroup = DialogKit.Box("Free", body.Transform, new Vector2(0.5f, 1), new Vector2(Width - 80, 150), new Vector2(0, -bottom));
         freeGroup.Pivot = new Vector2(0.5f, 1);
         dialog.free = freeGroup.GameObject;
-        var (freeButton, freeFace, _) = FeatureLook.Button("Spin", freeGroup.Transform, Palette.Green, new Vector2(0.5f, 0.5f), new Vector2(520, 150), Vector2.Zero);
-        var freeLabel = FeatureLook.BoldLabel("Label", freeFace.Transform, "Common_Free", 60, Palette.Green.Shade(0.5f), 26);
+        var (freeButton, freeFace, _) = DailyLook.Button("Spin", freeGroup.Transform, Palette.Green, new Vector2(0.5f, 0.5f), new Vector2(520, 150), Vector2.Zero);
+        var freeLabel = DailyLook.BoldLabel("Label", freeFace.Transform, "Common_Free", 60, Palette.Green.Shade(0.5f), 26);
         freeLabel.RectTransform.Stretch(20, 8, 20, 6);
         freeLabel.Wrap = false;
         freeButton.OnClick.AddListener(dialog.Click);
-        FeatureLook.Breathe(freeFace.Transform);
+        DailyLook.Breathe(freeFace.Transform);
 
         var costGroup = DialogKit.Box("Cost", body.Transform, new Vector2(0.5f, 1), new Vector2(Width - 80, 150), new Vector2(0, -bottom));
         costGroup.Pivot = new Vector2(0.5f, 1);
         dialog.cost = costGroup.GameObject;
-        var (buy, buyFace, _) = FeatureLook.Button("Buy", costGroup.Transform, Palette.Green, new Vector2(0.5f, 0.5f), new Vector2(400, 150), new Vector2(-214, 0));
-        FeatureLook.Picture("Ruby", buyFace.Transform, FeatureLook.Icon(IconKind.Ruby), new Vector2(0, 0.5f), new Vector2(92, 92), new Vector2(60, 0));
-        dialog.costText = FeatureLook.Bold("Price", buyFace.Transform, "", 60, TextAnchor.MiddleCenter);
+        var (buy, buyFace, _) = DailyLook.Button("Buy", costGroup.Transform, Palette.Green, new Vector2(0.5f, 0.5f), new Vector2(400, 150), new Vector2(-214, 0));
+        DailyLook.Picture("Ruby", buyFace.Transform, DailyLook.Icon(IconKind.Ruby), new Vector2(0, 0.5f), new Vector2(92, 92), new Vector2(60, 0));
+        dialog.costText = DailyLook.Bold("Price", buyFace.Transform, "", 60, TextAnchor.MiddleCenter);
         dialog.costText.RectTransform.Stretch(160, 8, 40, 6);
         buy.OnClick.AddListener(dialog.Click);
-        var (video, videoFace, _) = FeatureLook.Button("Video", costGroup.Transform, Palette.Orange, new Vector2(0.5f, 0.5f), new Vector2(400, 150), new Vector2(214, 0));
-        FeatureLook.Picture("VideoIcon", videoFace.Transform, FeatureLook.Icon(IconKind.Video), new Vector2(0, 0.5f), new Vector2(92, 92), new Vector2(26, 0));
-        var videoLabel = FeatureLook.BoldLabel("Label", videoFace.Transform, "LuckySpinDialog_Video", 54, Palette.Orange.Shade(0.5f), 24);
+        var (video, videoFace, _) = DailyLook.Button("Video", costGroup.Transform, Palette.Orange, new Vector2(0.5f, 0.5f), new Vector2(400, 150), new Vector2(214, 0));
+        DailyLook.Picture("VideoIcon", videoFace.Transform, DailyLook.Icon(IconKind.Video), new Vector2(0, 0.5f), new Vector2(92, 92), new Vector2(26, 0));
+        var videoLabel = DailyLook.BoldLabel("Label", videoFace.Transform, "LuckySpinDialog_Video", 54, Palette.Orange.Shade(0.5f), 24);
         videoLabel.RectTransform.Stretch(124, 8, 18, 6);
         videoLabel.Wrap = false;
         video.OnClick.AddListener(dialog.AdClick);
@@ -199,10 +199,10 @@ public sealed class LuckySpinDialog : UIBehaviour
         var rt = DialogKit.Box("Sector" + sector.ToString(CultureInfo.InvariantCulture), wheel.Transform, new Vector2(0.5f, 0.5f), new Vector2(200, 190), new Vector2(-radius * MathF.Sin(angle), radius * MathF.Cos(angle)));
         rt.Pivot = new Vector2(0.5f, 0.5f);
         rt.Transform.LocalRotation = _sectorsAngles[sector];
-        var text = FeatureLook.Bold("Amount", rt.Transform, "", 50, TextAnchor.MiddleCenter, 26);
+        var text = DailyLook.Bold("Amount", rt.Transform, "", 50, TextAnchor.MiddleCenter, 26);
         text.Wrap = false;
         text.RectTransform.Place(new Vector2(0.5f, 1), new Vector2(190, 70), Vector2.Zero);
-        var icon = FeatureLook.Picture("Icon", rt.Transform, null, new Vector2(0.5f, 0), new Vector2(96, 96), new Vector2(0, 14));
+        var icon = DailyLook.Picture("Icon", rt.Transform, null, new Vector2(0.5f, 0), new Vector2(96, 96), new Vector2(0, 14));
         return (text, icon);
     }
 
@@ -218,7 +218,7 @@ public sealed class LuckySpinDialog : UIBehaviour
             rewardTexts[i].Value = rubies ? "+" + amount : amount + "s";
             if (i < rewardIcons.Count)
             {
-                rewardIcons[i].Sprite = FeatureLook.Icon(rubies ? IconKind.Ruby : IconKind.Lightning);
+                rewardIcons[i].Sprite = DailyLook.Icon(rubies ? IconKind.Ruby : IconKind.Lightning);
                 rewardIcons[i].Color = rewardIcons[i].Sprite is null ? Color.Clear : Color.White;
             }
         }
@@ -401,13 +401,15 @@ public sealed class LuckySpinDialog : UIBehaviour
             CurrencyController.ChangeRuby(n);
             CommonTip.Show(LocalizedUtil.t(LString.GotDiamondsByFree, n));
         }
-        else if (BoostTime.Add(n))
+        else if (HangarSeam.Home is { } home)
         {
+            home.AddBoostTime(n);
             CommonTip.Show(LocalizedUtil.t(LString.GotSpeedX2, n));
         }
         else
         {
-            // no boost in this scene: the spin stays pending for the home screen
+            // no home screen and so no boost: the spin stays pending for the home screen
+            Log.Warning($"lucky spin: no home screen for {n} s of boost; paid at the next start");
             return;
         }
 

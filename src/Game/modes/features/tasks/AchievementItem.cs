@@ -54,9 +54,9 @@ public sealed class AchievementItem : Component
     // the kinds without a plane level have pictures of their own
     private static Sprite? Icon(TaskType type) => type switch
     {
-        TaskType.WatchAd => FeatureLook.Icon(IconKind.Video),
-        TaskType.PlayGame => FeatureLook.Icon(IconKind.Play),
-        TaskType.KillEnemy => FeatureLook.Icon(IconKind.Trophy),
+        TaskType.WatchAd => DailyLook.Icon(IconKind.Video),
+        TaskType.PlayGame => DailyLook.Icon(IconKind.Play),
+        TaskType.KillEnemy => DailyLook.Icon(IconKind.Trophy),
         _ => PlaneSprite.Ins?.GetSpriteByIndex(4),
     };
 

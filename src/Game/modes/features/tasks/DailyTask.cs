@@ -118,7 +118,8 @@ public sealed class DailyTask : Singleton<DailyTask>, ISavePart
 
     private void OnMerged(ClientEvent e, object?[] args)
     {
-        var level = args.Length > 0 && args[0] is int l ? l : 0;
+        // the event carries the level of the two planes; the achievement counts the level they make
+        var level = args.Length > 0 && args[0] is int l ? l + 1 : 0;
         AddTask(TaskType.Merge, 1);
         AddAchievement(TaskType.Merge, level, 1);
     }

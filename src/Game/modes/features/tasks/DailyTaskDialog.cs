@@ -70,7 +70,7 @@ public sealed class DailyTaskDialog : UIBehaviour
 
         dialog.tip = DialogKit.Label("Tip", page.Transform, "DailyTaskDialog_NoTaskTip", 48, Palette.Slate, TextAnchor.MiddleCenter);
         dialog.tip.FontStyle = FontStyle.Bold;
-        FeatureLook.Top(dialog.tip.RectTransform, 300, TaskRow.Width, 220);
+        DailyLook.Top(dialog.tip.RectTransform, 300, TaskRow.Width, 220);
 
         var list = Page(body, "Achievements");
         dialog.achievementPage = list.GameObject;
@@ -94,13 +94,13 @@ public sealed class DailyTaskDialog : UIBehaviour
 
     private static (Image Face, GameObject Point) Tab(RectTransform body, string name, string key, float x, Action click)
     {
-        var (button, face, faceImage) = FeatureLook.Button(name, body.Transform, Palette.Orange, new Vector2(0.5f, 1), new Vector2(404, 104), new Vector2(x, -TabTop));
+        var (button, face, faceImage) = DailyLook.Button(name, body.Transform, Palette.Orange, new Vector2(0.5f, 1), new Vector2(404, 104), new Vector2(x, -TabTop));
         button.GameObject.GetComponent<RectTransform>()!.Pivot = new Vector2(0.5f, 1);
-        var label = FeatureLook.BoldLabel("Label", face.Transform, key, 42, Palette.TextOutline, 22);
+        var label = DailyLook.BoldLabel("Label", face.Transform, key, 42, Palette.TextOutline, 22);
         label.RectTransform.Stretch(16, 6, 16, 4);
         label.Wrap = false;
         button.OnClick.AddListener(click);
-        return (faceImage, FeatureLook.RedPoint(button.Transform, 46));
+        return (faceImage, DailyLook.RedPoint(button.Transform, 46));
     }
 
     private static RectTransform Page(RectTransform body, string name)

@@ -39,7 +39,7 @@ public sealed class TaskItem : Component
 
         if (row.icon is not null)
         {
-            row.icon.Sprite = taskType == TaskType.WatchAd ? FeatureLook.Icon(Game.Art.IconKind.Video) : PlaneSprite.Ins?.GetSpriteByIndex(days % IconCycle);
+            row.icon.Sprite = taskType == TaskType.WatchAd ? DailyLook.Icon(Game.Art.IconKind.Video) : PlaneSprite.Ins?.GetSpriteByIndex(days % IconCycle);
             row.icon.Color = row.icon.Sprite is null ? Color.Clear : Color.White;
         }
 

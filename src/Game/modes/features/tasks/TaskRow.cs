@@ -39,7 +39,7 @@ public sealed class TaskRow : Component
 
         var slot = DialogKit.Box("Slot", rt.Transform, new Vector2(0, 0.5f), new Vector2(160, 160), new Vector2(22, 0));
         DialogKit.Paint(slot, ShellSprites.Round, Color.Hex("#DCE9FA")).RaycastTarget = false;
-        row.icon = FeatureLook.Picture("Icon", slot.Transform, null, new Vector2(0.5f, 0.5f), new Vector2(144, 144));
+        row.icon = DailyLook.Picture("Icon", slot.Transform, null, new Vector2(0.5f, 0.5f), new Vector2(144, 144));
         row.icon.RectTransform.Pivot = new Vector2(0.5f, 0.5f);
 
         row.title = DialogKit.Text("Title", rt.Transform, "", 40, Palette.Slate, TextAnchor.MiddleLeft);
@@ -51,24 +51,24 @@ public sealed class TaskRow : Component
         Place(row.detail.RectTransform, 68, 40);
 
         var track = DialogKit.Box("Bar", rt.Transform, new Vector2(0, 1), new Vector2(BarWidth, 40), new Vector2(TextLeft, -114));
-        FeatureLook.Bar(track, UiSprites.BarTrack, Color.Hex("#1B2A4A"));
+        DailyLook.Bar(track, UiSprites.BarTrack, Color.Hex("#1B2A4A"));
         var fillRt = DialogKit.Box("Fill", track.Transform, new Vector2(0, 0.5f), new Vector2(BarWidth - 12, 28), new Vector2(6, 0));
-        row.fill = FeatureLook.Bar(fillRt, UiSprites.BarGreen, Palette.Green);
-        row.progress = FeatureLook.Bold("Progress", track.Transform, "", 30, TextAnchor.MiddleCenter, 18);
+        row.fill = DailyLook.Bar(fillRt, UiSprites.BarGreen, Palette.Green);
+        row.progress = DailyLook.Bold("Progress", track.Transform, "", 30, TextAnchor.MiddleCenter, 18);
         row.progress.Wrap = false;
 
         var rewardBox = DialogKit.Box("Reward", rt.Transform, new Vector2(0, 1), new Vector2(TextWidth, 52), new Vector2(TextLeft, -160));
-        row.rewardIcon = FeatureLook.Picture("Icon", rewardBox.Transform, FeatureLook.Icon(IconKind.Coin), new Vector2(0, 0.5f), new Vector2(48, 48));
+        row.rewardIcon = DailyLook.Picture("Icon", rewardBox.Transform, DailyLook.Icon(IconKind.Coin), new Vector2(0, 0.5f), new Vector2(48, 48));
         row.reward = DialogKit.Text("Amount", rewardBox.Transform, "", 38, Palette.GoldRim, TextAnchor.MiddleLeft);
         row.reward.FontStyle = FontStyle.Bold;
         row.reward.Wrap = false;
         row.reward.RectTransform.Stretch(58, 0, 0, 0);
 
-        var (claim, face, faceImage) = FeatureLook.Button("Claim", rt.Transform, Palette.Green, new Vector2(1, 0.5f), new Vector2(236, 116), new Vector2(-24, 0));
+        var (claim, face, faceImage) = DailyLook.Button("Claim", rt.Transform, Palette.Green, new Vector2(1, 0.5f), new Vector2(236, 116), new Vector2(-24, 0));
         row.button = claim;
         row.buttonFace = faceImage;
         row.buttonBand = claim.GameObject.GetComponent<Image>();
-        row.buttonLabel = FeatureLook.BoldLabel("Label", face.Transform, "Common_Claim", 42, Palette.Green.Shade(0.5f), 20);
+        row.buttonLabel = DailyLook.BoldLabel("Label", face.Transform, "Common_Claim", 42, Palette.Green.Shade(0.5f), 20);
         row.buttonLabel.RectTransform.Stretch(14, 6, 14, 4);
         row.buttonLabel.Wrap = false;
         return row;
@@ -94,7 +94,7 @@ public sealed class TaskRow : Component
 
         if (rewardIcon is not null)
         {
-            rewardIcon.Sprite = FeatureLook.Icon(type == RewardType.Ruby ? IconKind.Ruby : IconKind.Coin);
+            rewardIcon.Sprite = DailyLook.Icon(type == RewardType.Ruby ? IconKind.Ruby : IconKind.Coin);
             rewardIcon.Color = rewardIcon.Sprite is null ? Color.Clear : Color.White;
         }
 

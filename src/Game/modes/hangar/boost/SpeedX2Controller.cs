@@ -93,22 +93,6 @@ public sealed class SpeedX2Controller : Singleton<SpeedX2Controller>
         PlayerPrefsAES.SetLong(Key, _speedX2Time);
     }
 
-    protected override void Awake()
-    {
-        base.Awake();
-        BoostTime.Adder = AddTime;
-    }
-
-    protected override void OnDestroy()
-    {
-        if (BoostTime.Adder == AddTime)
-        {
-            BoostTime.Adder = null;
-        }
-
-        base.OnDestroy();
-    }
-
     protected override void Start()
     {
         _speedX2Time = SavedValue.ReadLong(Key, 0, 0);

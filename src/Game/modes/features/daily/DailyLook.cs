@@ -3,25 +3,14 @@ using Engine;
 using Engine.UI;
 using Game.Art;
 using UI;
-using XPlugin.Update;
 using Text = Engine.UI.Text;
 
 namespace Game;
 
 /// <summary>The daily features' widgets in the dialog kit's style, and their pictures (none in headless runs).</summary>
-public static class FeatureLook
+public static class DailyLook
 {
-    public static Sprite? Get(string sheet, string name)
-    {
-        try
-        {
-            return UResources.Load<Sprite>(sheet + "/" + name);
-        }
-        catch (InvalidOperationException)
-        {
-            return null;
-        }
-    }
+    public static Sprite? Get(string sheet, string name) => FeatureLook.Get(sheet, name);
 
     public static Sprite? Hangar(string name) => Get(SheetNames.Hangar, name);
 
