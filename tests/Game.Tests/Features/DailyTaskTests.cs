@@ -84,6 +84,26 @@ public sealed class DailyTaskTests
     }
 
     [Fact]
+    public void Kills_in_the_battle_scene_count_and_are_saved_with_the_progress()
+    {
+        var store = new MemoryKeyValueStorage();
+        using (var world = FeatureWorld.Start(store))
+        {
+            world.Home.PlayGame();
+            world.Frames(2);
+            Assert.True(world.PlayRequested);
+            Assert.Null(HomeController.Ins);
+            Raise(TaskType.KillEnemy);
+            Raise(TaskType.KillEnemy);
+            world.Host.Pause();
+        }
+
+        using var again = FeatureWorld.Start(store);
+        Assert.Equal(2, Tasks.GetTaskInfo(TaskType.KillEnemy)!.Progress);
+        Assert.Equal(2, Tasks.GetAchievement((int)TaskType.KillEnemy, 0)!.Progress);
+    }
+
+    [Fact]
     public void A_task_completes_on_reaching_its_target_once_and_its_reward_is_paid_once()
     {
         using var world = FeatureWorld.Start();
