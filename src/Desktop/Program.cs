@@ -162,6 +162,7 @@ internal static class Program
             Game.HangarScene.Register(host, autoSaveSeconds: 60);
             Game.ProgressionFeatures.Register(host);
             Game.DailyFeatures.Register(host);
+            Game.ShopFeatures.Register(host);
             Game.LoadingScene.Register(host, Game.HangarScene.Name);
             host.Scenes.LoadScene(Game.LoadingScene.SceneName);
         }
