@@ -37,7 +37,10 @@ public sealed class HangarSessionTests : IDisposable
         Assert.False(PlaneAt(sold, (390, 912)), "place 1 is empty after its merge");
 
         var restart = Path.Combine(_dir, "again.png");
-        var second = Game.Run(["--no-ads", "--frames", "60", "--screenshot", restart, "--data-dir", data], env, TimeSpan.FromSeconds(120));
+        // past the first merge, the sign-in and then the lucky spin open by themselves: the back key closes them
+        var closeDialogs = Path.Combine(_dir, "again.txt");
+        File.WriteAllText(closeDialogs, "frames 60\nkey escape\nframes 60\nkey escape\nframes 30\n");
+        var second = Game.Run(["--no-ads", "--frames", "160", "--script", closeDialogs, "--screenshot", restart, "--data-dir", data], env, TimeSpan.FromSeconds(120));
         Assert.True(second.ExitCode == 0, $"exit code {second.ExitCode}; the game printed:\n{second.Errors}");
         Assert.Contains("board: 1 planes restored on 4 places", second.Errors);
         var again = Png.Read(restart);
@@ -53,7 +56,8 @@ public sealed class HangarSessionTests : IDisposable
     }
 
     // the screenshot is half the canvas: canvas (x, y) from the bottom left is pixel (x / 2, (1920 - y) / 2);
-    // the first planes are olive green, the floor and the empty markings blue-grey
+    // the first planes are olive green, the floor and the empty markings blue-grey; a gift box that
+    // drops on a free place once the first merge is done is red and gold (more red than green)
     private static bool PlaneAt(Png png, (int X, int Y) canvas)
     {
         var (cx, cy) = (canvas.X / 2, (1920 - canvas.Y) / 2);
@@ -65,7 +69,7 @@ public sealed class HangarSessionTests : IDisposable
             {
                 var (r, g, b, _) = png[x, y];
                 all++;
-                if (g > b + 25 && r > b + 10)
+                if (g > b + 25 && r > b + 10 && g > r)
                 {
                     olive++;
                 }

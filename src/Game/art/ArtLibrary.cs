@@ -23,6 +23,7 @@ public static class ArtLibrary
         [SheetNames.Effects] = EffectArt.AddEffects,
         [SheetNames.MapIcon] = HangarArt.AddMapIcons,
         [SheetNames.Avatars] = HangarArt.AddAvatars,
+        [SheetNames.IAPImage] = ShopArt.AddPacks,
         [SheetNames.Battle] = BattleArt.AddBattle,
     };
 
@@ -37,6 +38,7 @@ public static class ArtLibrary
     [
         SheetNames.UpPlane, SheetNames.FightPlane, SheetNames.PlaceNum, SheetNames.Ui,
         SheetNames.Hangar, SheetNames.Backdrop, SheetNames.Effects, SheetNames.MapIcon, SheetNames.Avatars,
+        SheetNames.IAPImage,
         SheetNames.Battle,
     ];
 
