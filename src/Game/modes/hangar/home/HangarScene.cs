@@ -217,10 +217,10 @@ public static class HangarScene
         return canvasRt;
     }
 
-    /// <summary>The play button on the stage's corner: the orange pill with the plane and "Play", breathing to be pressed.</summary>
+    /// <summary>The play button on the stage's sill, under the big plane: the orange pill with the plane and "Play", breathing to be pressed.</summary>
     private static void AddPlayButton(RectTransform canvas)
     {
-        var rt = DialogKit.Box("Play", canvas.Transform, new Vector2(1, 1), new Vector2(330, 132), new Vector2(-190, -650));
+        var rt = DialogKit.Box("Play", canvas.Transform, new Vector2(0.5f, 1), new Vector2(330, 132), new Vector2(0, -674));
         var image = rt.GameObject.AddComponent<Image>();
         image.Sprite = HangarLook.Hangar(HangarSprites.ButtonPlay);
         image.PreserveAspect = true;
