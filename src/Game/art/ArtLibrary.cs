@@ -23,6 +23,7 @@ public static class ArtLibrary
         [SheetNames.Effects] = EffectArt.AddEffects,
         [SheetNames.MapIcon] = HangarArt.AddMapIcons,
         [SheetNames.Avatars] = HangarArt.AddAvatars,
+        [SheetNames.IAPImage] = ShopArt.AddPacks,
         [SheetNames.Battle] = BattleArt.AddBattle,
         [SheetNames.Enemy] = EnemyArt.AddEnemies,
     };
@@ -38,6 +39,7 @@ public static class ArtLibrary
     [
         SheetNames.UpPlane, SheetNames.FightPlane, SheetNames.PlaceNum, SheetNames.Ui,
         SheetNames.Hangar, SheetNames.Backdrop, SheetNames.Effects, SheetNames.MapIcon, SheetNames.Avatars,
+        SheetNames.IAPImage,
         SheetNames.Battle, SheetNames.Enemy,
     ];
 

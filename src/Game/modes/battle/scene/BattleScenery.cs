@@ -18,6 +18,7 @@ public sealed class BattleScenery : Component
     public float halfHeight = 6f;
 
     private float _speed;
+    private int _wraps;
 
     protected override void Update()
     {
@@ -46,8 +47,10 @@ public sealed class BattleScenery : Component
             c.Translate(new Vector3(0, -CloudSpeed * (0.35f + (0.65f * _speed)) * dt * (1 + (0.15f * i)), 0));
             if (c.LocalPosition.Y < -halfHeight - 2)
             {
-                var p = c.LocalPosition;
-                c.LocalPosition = new Vector3(-p.X * 0.8f, halfHeight + 2 + (i % 3), 0);
+                // back above the top at a new place along it (a fixed walk, so clouds never bunch up)
+                _wraps++;
+                var x = ((((_wraps * 0.618f) + (i * 0.29f)) % 1f) * 5.6f) - 2.8f;
+                c.LocalPosition = new Vector3(x, halfHeight + 2 + (i * 1.3f), 0);
             }
         }
     }
