@@ -123,14 +123,18 @@ public sealed class EnemyTests
         spawn.SpawnWave();
         var shot = Board[0];
         var escapes = Board[1];
+        var kills = new List<object?>();
+        EventManager.EnemyKilled.Register((_, args) => kills.Add(args[0]));
         shot.isInSceneView = true;
         shot.DestroyByPlayer();
+        Assert.Equal([false], kills);
         Assert.Equal(1, world.Manager.curentDestroy);
         Assert.Equal(shot.Score, world.Manager.Score);
         escapes.Transform.Position = new Vector3(0, -9, 0);
         world.Frames(3);
         Assert.Empty(Board);
         Assert.Equal(1, world.Manager.curentDestroy);
+        Assert.Single(kills);
     }
 
     [Fact]

@@ -28,6 +28,8 @@ public sealed class Boss : BaseEnemy, ITriggerHandler
     public BossWeapons? bossWeapon;
     public float Size = 3f;
 
+    private static readonly object?[] _killedArgs = [true];
+
     private bool _descending = true;
     private bool _dead;
     private float _flash;
@@ -150,7 +152,8 @@ public sealed class Boss : BaseEnemy, ITriggerHandler
         }
 
         CameraShake.Kick();
-        // the achievement and the daily task of kind KillEnemy are counted here (DailyTask.AddAchievement, DailyTask.AddTask)
+        // the daily task and the achievement of kind KillEnemy count it
+        EventManager.EnemyKilled.Trigger(_killedArgs);
         Destroy(GameObject);
         GameManager.Ins?.PrepareFinishGame();
     }

@@ -25,6 +25,9 @@ public sealed class Enemy : BaseEnemy, ITriggerHandler, IPoolable
 
     private static readonly object?[] _destroyedArgs = new object?[1];
 
+    // the kill's event argument, boxed once: not a boss
+    private static readonly object?[] _killedArgs = [false];
+
     public float Life;
     public int Score;
     public float Speed = 5f;
@@ -232,7 +235,8 @@ public sealed class Enemy : BaseEnemy, ITriggerHandler, IPoolable
         EnemySpawn.Ins?.Forget(this);
         if (curLife <= 0)
         {
-            // the achievement and the daily task of kind KillEnemy are counted here (DailyTask.AddAchievement, DailyTask.AddTask)
+            // the daily task and the achievement of kind KillEnemy count it
+            EventManager.EnemyKilled.Trigger(_killedArgs);
             GameManager.Ins?.EnemyBeDestory(this);
         }
 
