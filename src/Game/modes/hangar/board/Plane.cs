@@ -40,6 +40,7 @@ public sealed class Plane : Component, IPointerDownHandler, IDragHandler, IPoint
     public FlyCoin? flyCoin;
 
     private SpriteRenderer? _badge;
+    private SpriteRenderer? _shadow;
     private Transform? _body;
     private SpriteRenderer? _joinLeft;
     private SpriteRenderer? _joinRight;
@@ -57,6 +58,11 @@ public sealed class Plane : Component, IPointerDownHandler, IDragHandler, IPoint
         var plane = go.AddComponent<Plane>();
         var body = new GameObject("Body", go.Transform);
         plane._body = body.Transform;
+        // the soft shadow on the floor, a little below and to the right as the hangar's lamps light it
+        plane._shadow = HangarLook.AddSprite("Shadow", body.Transform, HangarLook.Effect(EffectSprites.Shadow), RestOrder - 1, 0.62f);
+        plane._shadow.Transform.LocalPosition = new Vector3(0.05f, -0.1f, 0);
+        plane._shadow.Transform.LocalScale = new Vector3(0.9f, 0.55f, 1);
+        plane._shadow.Color = new Color(0, 0, 0, 0.5f);
         var main = body.AddComponent<SpriteRenderer>();
         main.SortingOrder = RestOrder;
         plane.sprites.Add(main);
@@ -299,6 +305,11 @@ public sealed class Plane : Component, IPointerDownHandler, IDragHandler, IPoint
             _badge.Enabled = false;
         }
 
+        if (_shadow is not null)
+        {
+            _shadow.Enabled = false;
+        }
+
         if (levelText is not null)
         {
             levelText.Enabled = false;
@@ -413,6 +424,13 @@ public sealed class Plane : Component, IPointerDownHandler, IDragHandler, IPoint
         if (_badge is not null)
         {
             _badge.SortingOrder = order + 1;
+        }
+
+        if (_shadow is not null)
+        {
+            // a lifted plane casts its shadow further off
+            _shadow.SortingOrder = order - 1;
+            _shadow.Transform.LocalPosition = order == RestOrder ? new Vector3(0.05f, -0.1f, 0) : new Vector3(0.12f, -0.22f, 0);
         }
 
         if (levelText is not null)
