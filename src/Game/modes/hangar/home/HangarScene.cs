@@ -95,7 +95,7 @@ public static class HangarScene
 
         // the view stack chooses the language and loads the texts, which the home screen's labels read
         ModMenu.Create();
-        var hud = BuildHud(out var buyPrice, out var buyImage, out var fingerBuy, out var rate);
+        var hud = BuildHud(out var buyPrice, out var buyImage, out var fingerBuy, out var rate, out var shopPoint);
         var home = hud.GameObject.AddComponent<HomeController>();
         home.buyPrice = buyPrice;
         home.buyImage = buyImage;
@@ -104,6 +104,7 @@ public static class HangarScene
         home.fingerBuy = fingerBuy;
         home.bigPlane = big;
         home.earningsRate = rate;
+        home.redPoint = shopPoint;
 
         void Fit()
         {
@@ -150,7 +151,7 @@ public static class HangarScene
         r.Transform.LocalPosition = position;
     }
 
-    private static RectTransform BuildHud(out Text buyPrice, out Image buyImage, out RectTransform fingerBuy, out Text rate)
+    private static RectTransform BuildHud(out Text buyPrice, out Image buyImage, out RectTransform fingerBuy, out Text rate, out GameObject shopPoint)
     {
         var canvasRt = RectTransform.Create(CommonTip.CanvasName);
         canvasRt.GameObject.AddComponent<Canvas>();
@@ -171,7 +172,8 @@ public static class HangarScene
         RoundButton(canvasRt, "Setting", HangarSprites.ButtonSetting, new Vector2(1, 1), new Vector2(-90, -84), () => HomeController.Ins?.ShowSettingDialog(), null);
         AddSpeedButton(canvasRt);
         // the sign-in, tasks, lucky spin, career, plane choice, ruby shop and play buttons come with their features
-        RoundButton(canvasRt, "Shop", HangarSprites.ButtonShop, new Vector2(1, 0), new Vector2(-140, 200), () => HomeController.Ins?.ShowShopDialog(), "MainBaseDialog_Shop");
+        var shop = RoundButton(canvasRt, "Shop", HangarSprites.ButtonShop, new Vector2(1, 0), new Vector2(-140, 200), () => HomeController.Ins?.ShowShopDialog(), "MainBaseDialog_Shop");
+        shopPoint = RedPoint(shop);
 
         var buy = DialogKit.Box("BuyButton", canvasRt.Transform, new Vector2(0.5f, 0), new Vector2(400, 300), new Vector2(0, 150));
         var frame = buy.GameObject.AddComponent<Image>();
@@ -242,7 +244,23 @@ public static class HangarScene
         return label;
     }
 
-    private static void RoundButton(RectTransform canvas, string name, string sprite, Vector2 anchor, Vector2 position, Action click, string? labelKey)
+    // the red point at a round button's top right
+    private static GameObject RedPoint(RectTransform button)
+    {
+        var rt = DialogKit.Box("RedPoint", button.Transform, new Vector2(1, 1), new Vector2(44, 44), new Vector2(-8, -8));
+        var image = rt.GameObject.AddComponent<Image>();
+        image.Sprite = HangarLook.Ui(UiSprites.RedPoint);
+        image.RaycastTarget = false;
+        if (image.Sprite is null)
+        {
+            image.Color = Palette.RedPoint;
+        }
+
+        rt.GameObject.SetActive(false);
+        return rt.GameObject;
+    }
+
+    private static RectTransform RoundButton(RectTransform canvas, string name, string sprite, Vector2 anchor, Vector2 position, Action click, string? labelKey)
     {
         var rt = DialogKit.Box(name, canvas.Transform, anchor, new Vector2(150, 150), position);
         var image = rt.GameObject.AddComponent<Image>();
@@ -258,11 +276,11 @@ public static class HangarScene
         button.OnClick.AddListener(click);
         rt.GameObject.AddComponent<UIButtonScale>();
         rt.GameObject.AddComponent<AutoAudioBtn>();
-        if (labelKey is null)
+        if (labelKey is not null)
         {
-            return;
+            ButtonLabel(DialogKit.Label("Label", rt.Transform, labelKey, 30, Color.White, TextAnchor.MiddleCenter));
         }
 
-        ButtonLabel(DialogKit.Label("Label", rt.Transform, labelKey, 30, Color.White, TextAnchor.MiddleCenter));
+        return rt;
     }
 }

@@ -33,6 +33,9 @@ public sealed class HomeController : Singleton<HomeController>
     public Transform? fingerTip;
     public RectTransform? fingerBuy;
     public DisplayPlane? bigPlane;
+
+    /// <summary>The red point of the plane-shop button.</summary>
+    public GameObject? redPoint;
     public List<GameObject> hideObject = [];
 
     private int _runningMerges;
@@ -41,6 +44,7 @@ public sealed class HomeController : Singleton<HomeController>
     public bool IsMergeing => _runningMerges > 0;
 
     private bool _playGame;
+    private Action? _onUnlocked;
     private HintFingers? _hints;
     private BoardSave? _boardSave;
 
@@ -71,6 +75,9 @@ public sealed class HomeController : Singleton<HomeController>
 
         fingerTip?.GameObject.SetActive(false);
         fingerBuy?.GameObject.SetActive(false);
+        redPoint?.SetActive(false);
+        _onUnlocked = () => SetShopRedPoint(true);
+        GameData.Require().PlaneLevelUnlocked += _onUnlocked;
         InitGame();
         LoadGame();
         SaveSystem.Ins.Register(SavePart.Board, _boardSave!);
@@ -193,6 +200,8 @@ public sealed class HomeController : Singleton<HomeController>
 
     public void ShowShopDialog() => ShopDialog.Show();
 
+    public void SetShopRedPoint(bool show) => redPoint?.SetActive(show);
+
     public void ShowSettingDialog() => SettingDialog.Show();
 
     public void ShowSpeedX2Dialog() => SpeedX2Dialog.Show();
@@ -267,6 +276,11 @@ public sealed class HomeController : Singleton<HomeController>
 
     protected override void OnDestroy()
     {
+        if (_onUnlocked is not null && GameData.Ins is { } data)
+        {
+            data.PlaneLevelUnlocked -= _onUnlocked;
+        }
+
         if (_boardSave is not null)
         {
             SaveSystem.Leave(SavePart.Board, _boardSave);
