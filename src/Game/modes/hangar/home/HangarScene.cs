@@ -35,6 +35,7 @@ public static class HangarScene
         ShellTemplates.Register(host);
         host.Templates.Register(MergePlane.TemplatePath, MergePlane.Build);
         host.Templates.Register(ShopDialog.TemplatePath, ShopDialog.Build);
+        host.Templates.Register(ChoosePlaneDialog.TemplatePath, ChoosePlaneDialog.Build);
         host.Templates.Register(OfflineEarning.TemplatePath, OfflineEarning.Build);
         host.Templates.Register(SpeedX2Dialog.TemplatePath, SpeedX2Dialog.Build);
         host.Scenes.Register(Name, _ => Build(host, autoSaveSeconds));
@@ -174,6 +175,8 @@ public static class HangarScene
         // the sign-in, tasks, lucky spin, career, plane choice, ruby shop and play buttons come with their features
         var shop = RoundButton(canvasRt, "Shop", HangarSprites.ButtonShop, new Vector2(1, 0), new Vector2(-140, 200), () => HomeController.Ins?.ShowShopDialog(), "MainBaseDialog_Shop");
         shopPoint = RedPoint(shop);
+        // beside the big plane it changes
+        RoundButton(canvasRt, "ChoosePlane", HangarSprites.ButtonChoosePlane, new Vector2(1, 1), new Vector2(-40, -540), () => HomeController.Ins?.ShowChoosePlaneDialog(), null);
 
         var buy = DialogKit.Box("BuyButton", canvasRt.Transform, new Vector2(0.5f, 0), new Vector2(400, 300), new Vector2(0, 150));
         var frame = buy.GameObject.AddComponent<Image>();

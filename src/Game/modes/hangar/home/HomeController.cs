@@ -200,6 +200,8 @@ public sealed class HomeController : Singleton<HomeController>
 
     public void ShowShopDialog() => ShopDialog.Show();
 
+    public void ShowChoosePlaneDialog() => ChoosePlaneDialog.Show();
+
     public void SetShopRedPoint(bool show) => redPoint?.SetActive(show);
 
     public void ShowSettingDialog() => SettingDialog.Show();

@@ -38,6 +38,9 @@ public sealed class PlaneItem : Component
     public Text? levelText;
     public Text? earningsText;
 
+    /// <summary>The tint that turns a locked level's picture into its silhouette.</summary>
+    public static readonly Color Silhouette = new(0.14f, 0.19f, 0.29f, 0.85f);
+
     public int index;
     public bool useRuby;
     public bool visible;
@@ -57,12 +60,14 @@ public sealed class PlaneItem : Component
         if (plane is not null)
         {
             plane.Sprite = sprite;
+            plane.Color = sprite is null ? Color.Clear : Color.White;
             plane.GameObject.SetActive(visible);
         }
 
         if (planeHui is not null)
         {
             planeHui.Sprite = sprite;
+            planeHui.Color = sprite is null ? Color.Clear : Silhouette;
             planeHui.GameObject.SetActive(!visible);
         }
 

@@ -134,7 +134,6 @@ public sealed class ShopDialog : UIBehaviour
         DialogKit.Paint(tile, ShellSprites.Round, Color.Hex("#CFEAFF")).RaycastTarget = false;
         item.plane = HomeUi.Picture("Plane", tile.Transform, null, new Vector2(0.5f, 0.5f), new Vector2(176, 176));
         item.planeHui = HomeUi.Picture("PlaneHui", tile.Transform, null, new Vector2(0.5f, 0.5f), new Vector2(176, 176));
-        item.planeHui.Color = new Color(0.14f, 0.19f, 0.29f, 0.85f);
         var badge = DialogKit.Box("Level", tile.Transform, new Vector2(0, 1), new Vector2(70, 70), new Vector2(-8, 8));
         if (HangarLook.Ui(UiSprites.LevelBadge) is { } badgeSprite)
         {
