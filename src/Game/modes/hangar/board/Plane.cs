@@ -209,7 +209,7 @@ public sealed class Plane : Component, IPointerDownHandler, IDragHandler, IPoint
         ArgumentNullException.ThrowIfNull(home);
         var board = ParkingManager.Ins;
         var near = board?.GetNearestPlace(new Vector2(at.X, at.Y));
-        const int step = 0; // the guide's step; 0 while the game has no guide
+        var step = GuideManager.Ins?.ShowGuide ?? 0;
         var merged = false;
         if (near is not null && near != parkingPlace)
         {
@@ -220,6 +220,11 @@ public sealed class Plane : Component, IPointerDownHandler, IDragHandler, IPoint
                 parkingPlace = near;
                 Transform.SetParent(near.Transform);
                 SnapTo(near);
+            }
+            else if (other is not null && step == 2 && near.GetPlaceIndex() >= 2)
+            {
+                // the merge step takes only the merge it shows
+                SnapTo(parkingPlace);
             }
             else if (other is not null)
             {
@@ -286,6 +291,7 @@ public sealed class Plane : Component, IPointerDownHandler, IDragHandler, IPoint
         if (!Utils.IsGuideDone())
         {
             Utils.SetMergedPlane();
+            GuideManager.Ins?.HideGuides();
             home.luckySpin?.SetActive(false); // the lucky spin comes with its own feature; its button stays hidden
         }
 

@@ -107,6 +107,8 @@ public static class HangarScene
         home.earningsRate = rate;
         home.redPoint = shopPoint;
 
+        BuildGuide(hud, world.Transform, buyImage);
+
         void Fit()
         {
             var half = host.Screen.Height / (2f * PixelsPerUnit);
@@ -132,6 +134,63 @@ public static class HangarScene
         host.Screen.Resized += Fit;
         home.GameObject.AddComponent<ResizeHook>().OnGone = () => host.Screen.Resized -= Fit;
         big.SetPlane(Math.Max(1, GameData.Require().UsingPlane));
+    }
+
+    /// <summary>The guide's pieces: a bubble and a hand for each step, the glow ring under the buy button.</summary>
+    private static void BuildGuide(RectTransform canvas, Transform world, Image buyImage)
+    {
+        var guide = canvas.GameObject.AddComponent<GuideManager>();
+
+        // a soft halo behind the buy button's plane: drawn before the button, it rings it without covering it
+        var ring = DialogKit.Box("GuideRing", canvas.Transform, new Vector2(0.5f, 0), new Vector2(560, 560), new Vector2(0, 352));
+        ring.Pivot = new Vector2(0.5f, 0.5f);
+        ring.Transform.SetSiblingIndex(canvas.Transform.Find("BuyButton")?.GetSiblingIndex() ?? 0);
+        var halo = ring.GameObject.AddComponent<Image>();
+        halo.Sprite = HangarLook.Effect(EffectSprites.GlowSoft);
+        halo.Color = halo.Sprite is null ? Color.Clear : new Color(1f, 0.86f, 0.3f, 0.9f);
+        halo.RaycastTarget = false;
+        guide.raycast = ring;
+
+        var buyStep = DialogKit.Screen("GuideBuy", canvas.Transform);
+        Bubble(buyStep, "Bubble", "BuyGuide_Tip", new Vector2(0.5f, 0), new Vector2(640, 100), new Vector2(0, 470));
+        guide.buy = buyStep.GameObject;
+        // the hand rests below and right of the offered plane with its tip on the picture's corner, so it
+        // points without hiding the plane; it rides on the button
+        var holder = DialogKit.Box("GuideHand", buyImage.Transform, new Vector2(0.5f, 0.5f), new Vector2(10, 10));
+        holder.Pivot = new Vector2(0.5f, 0.5f);
+        var hand = DialogKit.Box("Hand", holder.Transform, new Vector2(0.5f, 0.5f), new Vector2(120, 120), new Vector2(104, -42));
+        hand.Pivot = new Vector2(0.3f, 0.95f);
+        var handImage = hand.GameObject.AddComponent<Image>();
+        handImage.Sprite = HangarLook.Hangar(HangarSprites.Finger);
+        handImage.PreserveAspect = true;
+        handImage.RaycastTarget = false;
+        guide.buyHand = hand.Transform;
+
+        // the merge step's bubble lies over the second row of places, empty while the first two are bought
+        guide.merge = Bubble(canvas, "GuideMerge", "MergeGuide_Tip", new Vector2(0.5f, 0.5f), new Vector2(760, 150), new Vector2(0, -350)).GameObject;
+        var mergeHand = HangarLook.AddSprite("GuideMergeHand", world, HangarLook.Hangar(HangarSprites.Finger), 41);
+        mergeHand.SortingLayer = SortingLayers.Effects;
+        mergeHand.Transform.LocalScale = new Vector3(0.62f);
+        guide.mergeHand = mergeHand.Transform;
+        guide.start = new GameObject("GuideStart", world).Transform;
+        guide.end = new GameObject("GuideEnd", world).Transform;
+    }
+
+    // a white speech bubble with a short slate text
+    private static RectTransform Bubble(RectTransform parent, string name, string key, Vector2 anchor, Vector2 size, Vector2 position)
+    {
+        var rt = DialogKit.Box(name, parent.Transform, anchor, size, position);
+        var shadow = DialogKit.Rounded("Shadow", rt.Transform, new Color(0, 0, 0, 0.28f));
+        shadow.RectTransform.Stretch(-2, -10, 2, 2);
+        shadow.RaycastTarget = false;
+        DialogKit.Rounded("Rim", rt.Transform, Palette.Gold).RaycastTarget = false;
+        var face = DialogKit.Rounded("Face", rt.Transform, Color.White);
+        face.RectTransform.Stretch(5, 5, 5, 5);
+        face.RaycastTarget = false;
+        var text = DialogKit.Label("Text", rt.Transform, key, 40, Palette.Slate, TextAnchor.MiddleCenter);
+        text.FontStyle = FontStyle.Bold;
+        text.RectTransform.Stretch(24, 10, 24, 10);
+        return rt;
     }
 
     // stretches a picture to the view's width (and at least to a height, when given)

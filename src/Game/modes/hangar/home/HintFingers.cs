@@ -71,7 +71,7 @@ public sealed class HintFingers : Component
         _tipCount++;
         yield return new WaitForSeconds(TipDelay);
         _tipCount--;
-        if (_tipCount != 0 || _tipIsRun || _buyTipIsRun || !Utils.IsGuideDone() || HomeController.Ins is not { IsPlayingGame: false } home)
+        if (_tipCount != 0 || _tipIsRun || _buyTipIsRun || !Utils.IsGuideDone() || GuideManager.Ins is { PlayHelpShow: true } || HomeController.Ins is not { IsPlayingGame: false } home)
         {
             yield break;
         }

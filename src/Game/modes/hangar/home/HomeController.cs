@@ -100,6 +100,7 @@ public sealed class HomeController : Singleton<HomeController>
         if (!Utils.IsGuideDone())
         {
             luckySpin?.SetActive(false);
+            GuideManager.Ins?.UpdateAfter(0.5f);
         }
     }
 
@@ -120,11 +121,21 @@ public sealed class HomeController : Singleton<HomeController>
         }
 
         Sound.Ins?.Play(Sound.Others.Buy);
+        var coins = GameData.Require().GetTotalCoin();
         CheckAndSpawnNewPlane(Utils.GetCurrentPlaneIndex(), false, false);
         if (!Utils.IsGuideDone())
         {
-            Utils.SetBuyedPlane(Utils.GetBuyedPlane() + 1);
-            // the guide's hints and its update come with the guide
+            // only a purchase that happened counts: a refused one (no place, no coins) teaches nothing
+            if (GameData.Require().GetTotalCoin() < coins)
+            {
+                Utils.SetBuyedPlane(Utils.GetBuyedPlane() + 1);
+                if (Utils.GetBuyedPlane() == 2)
+                {
+                    GuideManager.Ins?.HideGuides();
+                }
+            }
+
+            GuideManager.Ins?.UpdateAfter(0.5f);
         }
     }
 
@@ -253,7 +264,8 @@ public sealed class HomeController : Singleton<HomeController>
     /// <summary>Saves the board, hides the home screen's extras and asks for the battle scene.</summary>
     public void PlayGame()
     {
-        // the play hint of the guide and the PlayGame task and achievement come with their features
+        GuideManager.Ins?.HidePlayHelp();
+        // the PlayGame task and achievement come with their features
         SaveSystem.Ins.Flush("before a battle");
         HideTip(null, false);
         _playGame = true;
