@@ -119,4 +119,36 @@ public sealed class GuideTests
         world.Wait(0.6);
         Assert.Equal(1, Guide.ShowGuide);
     }
+
+    [Fact]
+    public void The_play_finger_shows_at_20_s_then_every_25_s_for_5_s_once_the_guide_is_done()
+    {
+        using var world = new HangarWorld(board: Board.Of(1, 2), unlocked: 2);
+        Utils.SetMergedPlane();
+        var finger = Guide.playFinger!;
+        world.Wait(19.8);
+        Assert.False(Guide.PlayHelpShow);
+        world.Wait(0.4);
+        Assert.True(Guide.PlayHelpShow);
+        Assert.True(finger.GameObject.ActiveInHierarchy, "the finger shows on the play button");
+        world.Wait(5);
+        Assert.False(Guide.PlayHelpShow);
+        Assert.False(finger.GameObject.ActiveSelf);
+        world.Wait(19.6);
+        Assert.False(Guide.PlayHelpShow);
+        world.Wait(0.6);
+        Assert.True(Guide.PlayHelpShow, "the second time comes 25 s after the first");
+
+        world.Home.PlayGame();
+        Assert.False(Guide.PlayHelpShow, "starting a battle hides it");
+    }
+
+    [Fact]
+    public void The_play_finger_waits_for_the_guide()
+    {
+        using var world = new HangarWorld();
+        world.Wait(21);
+        Assert.False(Guide.PlayHelpShow);
+        Assert.False(Guide.playFinger!.GameObject.ActiveSelf);
+    }
 }

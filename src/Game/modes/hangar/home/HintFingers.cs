@@ -107,6 +107,10 @@ public sealed class HintFingers : Component
         }
 
         _tipIsRun = true;
+        // the tip rests on the plane's lower right and the hand below it, so the hand points without hiding it
+        var offset = new Vector3(0.28f, -0.3f, 0) * ((ParkingManager.Ins?.Scale ?? 2f) / 2f);
+        from += offset;
+        to += offset;
         finger.Position = from;
         finger.GameObject.SetActive(true);
         _sequence = Tween.Sequence()
