@@ -227,7 +227,12 @@ public sealed class ShopDialog : UIBehaviour
     public override void OnUIShow(object?[] args)
     {
         HomeController.Ins?.SetShopRedPoint(false);
-        // the gift-box timer's pause while the shop shows comes with the gift boxes
+        // no boxes drop while the player shops
+        if (HangarSeam.BoxDrops is { } drops)
+        {
+            drops.pause = true;
+        }
+
         SelectTab(0);
         UpdateAirlineItems();
         if (scroller is not null && GameData.Ins is { } data)
@@ -238,6 +243,14 @@ public sealed class ShopDialog : UIBehaviour
             {
                 scroller.ScrollTo(data.UnlockPlaneLevel - 5, true);
             }
+        }
+    }
+
+    public override void OnUIClose()
+    {
+        if (HangarSeam.BoxDrops is { } drops)
+        {
+            drops.pause = false;
         }
     }
 
