@@ -281,9 +281,9 @@ public static class HangarScene
         canvasRt.GameObject.AddComponent<CanvasScaler>();
 
         var top = new Vector2(0.5f, 1);
-        var coins = HomeUi.Pill("Coins", canvasRt.Transform, HangarLook.Ui(nameof(IconKind.Coin)), new Vector2(0, 1), new Vector2(340, 96), new Vector2(230, -80));
+        var coins = HomeUi.Pill("Coins", canvasRt.Transform, HangarLook.Ui(nameof(IconKind.Coin)), new Vector2(0, 1), new Vector2(340, 96), new Vector2(230, -70));
         coins.GameObject.AddComponent<CurrencyCoin>();
-        var rubies = HomeUi.Pill("Rubies", canvasRt.Transform, HangarLook.Ui(nameof(IconKind.Ruby)), top, new Vector2(250, 96), new Vector2(170, -80));
+        var rubies = HomeUi.Pill("Rubies", canvasRt.Transform, HangarLook.Ui(nameof(IconKind.Ruby)), top, new Vector2(250, 96), new Vector2(170, -70));
         rubies.GameObject.AddComponent<CurrencyRuby>();
 
         var rateRt = DialogKit.Box("EarningsRate", canvasRt.Transform, new Vector2(0, 1), new Vector2(300, 64), new Vector2(190, -182));
