@@ -156,12 +156,6 @@ public sealed class AdvertScreen : Component
         var sky = RectTransform.Create("Sky", frame.Transform);
         sky.Stretch(10, 10, 10, 10);
         DialogKit.Paint(sky, ShellSprites.Round, Color.Hex("#8FD3FF")).RaycastTarget = false;
-        var low = RectTransform.Create("Haze", sky.Transform);
-        low.AnchorMin = Vector2.Zero;
-        low.AnchorMax = new Vector2(1, 0.45f);
-        low.OffsetMin = Vector2.Zero;
-        low.OffsetMax = Vector2.Zero;
-        DialogKit.Paint(low, ShellSprites.Round, Color.Hex("#C8EEFF")).RaycastTarget = false;
         sky.GameObject.AddComponent<RectMask>();
 
         _stripe = Cloud(sky.Transform, "Cloud", new Vector2(0, 0.72f), 1f);
@@ -180,12 +174,20 @@ public sealed class AdvertScreen : Component
             _plane.SizeDelta = new Vector2(220, 90);
         }
 
-        var tag = Label(card.Transform, "Badge", rewarded ? "Rewarded advert" : "Advert", 30, new Vector2(0, 1), new Vector2(300, 56), new Vector2(190, -190));
+        var tagPill = RectTransform.Create("BadgePill", card.Transform);
+        tagPill.Place(new Vector2(0, 1), new Vector2(300, 56), new Vector2(60, -186));
+        DialogKit.Paint(tagPill, ShellSprites.Round, new Color(1, 1, 1, 0.75f)).RaycastTarget = false;
+        var tag = Label(tagPill.Transform, "Badge", rewarded ? "Rewarded advert" : "Advert", 28, new Vector2(0.5f, 0.5f), new Vector2(280, 50), Vector2.Zero);
         tag.Color = Palette.Slate;
-        var title = Label(header.Transform, "Title", "SKY FREIGHT TYCOON", 60, new Vector2(0.5f, 0.5f), new Vector2(640, 110), new Vector2(-30, 0));
+        tag.FontStyle = FontStyle.Bold;
+        var title = Label(header.Transform, "Title", "SKY FREIGHT TYCOON", 58, new Vector2(0.5f, 0.5f), new Vector2(620, 110), new Vector2(-40, 0));
         title.FontStyle = FontStyle.Bold;
+        title.BestFit = true;
+        title.MinSize = 30;
+        title.MaxSize = 58;
+        title.Wrap = false;
         title.SetOutline(Palette.Orange.Shade(0.45f), 3);
-        var tagline = Label(card.Transform, "Tagline", "Build the biggest airline in the clouds!", 38, new Vector2(0.5f, 0), new Vector2(820, 100), new Vector2(0, 290));
+        var tagline = Label(card.Transform, "Tagline", "Build the biggest airline in the clouds!", 38, new Vector2(0.5f, 0), new Vector2(820, 90), new Vector2(0, 250));
         tagline.Color = Palette.Slate;
         tagline.FontStyle = FontStyle.Bold;
 

@@ -56,7 +56,8 @@ public sealed class ParkingManager : Singleton<ParkingManager>
         marks.Sprite = HangarLook.Hangar(HangarSprites.Place);
         var num = HangarLook.AddSprite("Num", baseGo.Transform, null, 1, 0.55f);
         num.Transform.LocalPosition = new Vector3(-0.27f, -0.27f, 0);
-        num.Color = new Color(1, 1, 1, 0.6f);
+        // opaque enough for the dark outline painted round the digits to read on the slab
+        num.Color = new Color(1, 1, 1, 0.9f);
         place.numSprite = num;
         place.SetNum(_placeNum);
         _placeNum++;
