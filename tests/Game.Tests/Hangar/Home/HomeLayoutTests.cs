@@ -7,7 +7,7 @@ namespace Game.Tests.Hangar.Home;
 /// <summary>The home screen reads as one layout: no two of its buttons overlap, nor lie on the board.</summary>
 public sealed class HomeLayoutTests
 {
-    private static readonly string[] _widgets = ["Coins", "Rubies", "EarningsRate", "Setting", "Speed", "ChoosePlane", "Shop", "BuyButton", "Play", "LevelStrip", "PlayerLevel"];
+    private static readonly string[] _widgets = ["Coins", "Rubies", "EarningsRate", "Setting", "Speed", "ChoosePlane", "Shop", "BuyButton", "Play", "LevelStrip", "PlayerLevel", "RubyShop", "MainAd"];
 
     [Theory]
     [InlineData(1920, false)] // 9:16
@@ -26,6 +26,7 @@ public sealed class HomeLayoutTests
 
         HangarScene.Register(host);
         ProgressionFeatures.Register(host);
+        ShopFeatures.Register(host);
         host.Scenes.LoadScene(HangarScene.Name);
         engine.Frames(3);
         try

@@ -310,7 +310,7 @@ public static class HangarScene
 
         shopPoint = RedPoint(shop);
         // beside the big plane it changes
-        RoundButton(canvasRt, "ChoosePlane", HangarSprites.ButtonChoosePlane, new Vector2(1, 1), new Vector2(-40, -540), () => HomeController.Ins?.ShowChoosePlaneDialog(), null);
+        RoundButton(canvasRt, "ChoosePlane", HangarSprites.ButtonChoosePlane, new Vector2(1, 1), new Vector2(-40, -330), () => HomeController.Ins?.ShowChoosePlaneDialog(), null);
 
         var buy = DialogKit.Box("BuyButton", canvasRt.Transform, new Vector2(0.5f, 0), new Vector2(400, 300), new Vector2(0, 150));
         var frame = buy.GameObject.AddComponent<Image>();
