@@ -7,7 +7,7 @@ namespace Game.Tests.Hangar.Home;
 /// <summary>The home screen reads as one layout: no two of its buttons overlap, nor lie on the board.</summary>
 public sealed class HomeLayoutTests
 {
-    private static readonly string[] _widgets = ["Coins", "Rubies", "EarningsRate", "Setting", "Speed", "ChoosePlane", "Shop", "BuyButton", "Play", "LevelStrip", "PlayerLevel", "RubyShop", "MainAd"];
+    private static readonly string[] _widgets = ["Coins", "Rubies", "EarningsRate", "Setting", "Speed", "ChoosePlane", "Shop", "BuyButton", "Play", "LevelStrip", "PlayerLevel", "RubyShop", "MainAd", "Sign", "Tasks", "LuckySpin"];
 
     [Theory]
     [InlineData(1920, false)] // 9:16
@@ -27,6 +27,9 @@ public sealed class HomeLayoutTests
         HangarScene.Register(host);
         ProgressionFeatures.Register(host);
         ShopFeatures.Register(host);
+        DailyFeatures.Register(host);
+        // a returning player: the lucky spin shows once the guide is done
+        Vantor.Utils.SetMergedPlane();
         host.Scenes.LoadScene(HangarScene.Name);
         engine.Frames(3);
         try

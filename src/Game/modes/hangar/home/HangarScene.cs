@@ -99,6 +99,7 @@ public static class HangarScene
         // the play button and the strip of battle levels need the battle scene
         var hud = BuildHud(host.Scenes.IsRegistered(HomeController.PlayScene), out var buyPrice, out var buyImage, out var fingerBuy, out var rate, out var shopPoint, out var playFinger);
         var home = hud.GameObject.AddComponent<HomeController>();
+        AddFeatureButtons(hud, home);
         home.buyPrice = buyPrice;
         home.buyImage = buyImage;
         home.deleteBin = bin.Transform;
@@ -218,7 +219,7 @@ public static class HangarScene
     /// <summary>The previous, current and next battle levels on the big plane's stand.</summary>
     private static void AddLevelStrip(RectTransform canvas)
     {
-        var rt = DialogKit.Box("LevelStrip", canvas.Transform, new Vector2(0.5f, 1), new Vector2(360, 96), new Vector2(0, -700));
+        var rt = DialogKit.Box("LevelStrip", canvas.Transform, new Vector2(0.5f, 1), new Vector2(360, 96), new Vector2(-40, -716));
         rt.Pivot = new Vector2(0.5f, 1);
         DialogKit.Paint(rt, ShellSprites.Round, new Color(0.08f, 0.12f, 0.25f, 0.72f)).RaycastTarget = false;
         var strip = rt.GameObject.AddComponent<SimpleMap>();
@@ -294,7 +295,7 @@ public static class HangarScene
 
         RoundButton(canvasRt, "Setting", HangarSprites.ButtonSetting, new Vector2(1, 1), new Vector2(-90, -84), () => HomeController.Ins?.ShowSettingDialog(), null);
         AddSpeedButton(canvasRt);
-        // the sign-in, tasks, lucky spin, career, plane choice, ruby shop and play buttons come with their features
+        // the career button comes with its feature
         // one layout: the balances and settings across the top, the boost on the left rail, the plane choice
         // on the right rail beside the big plane, and the dock at the foot: bin, buy button, then the play
         // button (with the battle levels under the big plane) or, in a build without battles, the shop,
@@ -309,8 +310,8 @@ public static class HangarScene
         }
 
         shopPoint = RedPoint(shop);
-        // beside the big plane it changes
-        RoundButton(canvasRt, "ChoosePlane", HangarSprites.ButtonChoosePlane, new Vector2(1, 1), new Vector2(-40, -330), () => HomeController.Ins?.ShowChoosePlaneDialog(), null);
+        // on the stand beside the big plane it changes, clear of the feature rails
+        RoundButton(canvasRt, "ChoosePlane", HangarSprites.ButtonChoosePlane, new Vector2(1, 1), new Vector2(-230, -550), () => HomeController.Ins?.ShowChoosePlaneDialog(), null);
 
         var buy = DialogKit.Box("BuyButton", canvasRt.Transform, new Vector2(0.5f, 0), new Vector2(400, 300), new Vector2(0, 150));
         var frame = buy.GameObject.AddComponent<Image>();
@@ -382,18 +383,33 @@ public static class HangarScene
         return label;
     }
 
-    // the red point at a round button's top right
+    // sign-in and tasks under the boost on the left, the lucky spin on the right; each with its red point
+    private static void AddFeatureButtons(RectTransform canvas, HomeController home)
+    {
+        var sign = RoundButton(canvas, "Sign", HangarSprites.ButtonSign, new Vector2(0, 1), new Vector2(40, -470), () => HomeController.Ins?.ShowSignDialog(), "MainBaseDialog_Sign");
+        home.signButton = sign.GameObject;
+        home.signRedPoint = RedPoint(sign);
+        var spin = RoundButton(canvas, "LuckySpin", HangarSprites.ButtonSpin, new Vector2(1, 1), new Vector2(-40, -270), () => HomeController.Ins?.ShowLuckySpinDialog(), "MainBaseDialog_LuckySpin");
+        home.luckySpin = spin.GameObject;
+        home.luckyRedPoint = RedPoint(spin);
+        var tasks = RoundButton(canvas, "Tasks", HangarSprites.ButtonTask, new Vector2(1, 1), new Vector2(-40, -470), () => HomeController.Ins?.ShowTaskDialog(), "MainBaseDialog_Task");
+        home.taskButton = tasks.GameObject;
+        home.taskRedPoint = RedPoint(tasks);
+    }
+
     private static GameObject RedPoint(RectTransform button)
     {
-        var rt = DialogKit.Box("RedPoint", button.Transform, new Vector2(1, 1), new Vector2(44, 44), new Vector2(-8, -8));
-        var image = rt.GameObject.AddComponent<Image>();
-        image.Sprite = HangarLook.Ui(UiSprites.RedPoint);
-        image.RaycastTarget = false;
-        if (image.Sprite is null)
+        var rt = DialogKit.Box("RedPoint", button.Transform, new Vector2(1, 1), new Vector2(46, 46), new Vector2(-10, -10));
+        if (DialogKit.Kit(UiSprites.RedPoint) is { } sprite)
         {
-            image.Color = Palette.RedPoint;
+            rt.GameObject.AddComponent<Image>().Sprite = sprite;
+        }
+        else
+        {
+            DialogKit.Paint(rt, ShellSprites.Disc, Palette.RedPoint);
         }
 
+        rt.GameObject.GetComponent<Image>()!.RaycastTarget = false;
         rt.GameObject.SetActive(false);
         return rt.GameObject;
     }
