@@ -8,7 +8,8 @@ Prints the medians and the ratios to the bare window.
     python3 bench/Startup/measure.py [RUNS]      (after: dotnet build -c Release HangarMerge.sln)
 
 HM_OTHER=/path/to/another/build/HangarMerge adds a second build of the game (an older commit's, say),
-started in the same turns, so both are measured against the same bare window under the same load.
+started in the same turns, so both are measured against the same bare window under the same load;
+several, separated by colons, add one column each (named by their paths).
 """
 import os, re, shutil, statistics, subprocess, sys, tempfile, time
 
@@ -61,9 +62,12 @@ def run_once(cmd, markers, env):
 
 def main():
     runs = int(sys.argv[1]) if len(sys.argv) > 1 else 7
-    games = {"the game": GAME}
-    if os.environ.get("HM_OTHER"):
-        games = {"other build": os.environ["HM_OTHER"], "the game": GAME}
+    games = {}
+    for other in filter(None, os.environ.get("HM_OTHER", "").split(os.pathsep)):
+        games[other if len(games) else "other build"] = other
+    if len(games) > 1:
+        games = {path: path for path in games.values()}
+    games["the game"] = GAME
     work = tempfile.mkdtemp(prefix="hm-startup-")
     # Xvfb picks a free display and writes its number to the pipe once it listens
     read_end, write_end = os.pipe()
@@ -78,13 +82,13 @@ def main():
     try:
         for g, path in games.items():
             # fills the atlas cache of the cached starts
-            run([path, "--frames", FRAMES, "--data-dir", os.path.join(work, g, "cached")], {}, env)
+            run([path, "--frames", FRAMES, "--data-dir", os.path.join(work, str(list(games).index(g)), "cached")], {}, env)
         for i in range(runs):
             bare.append(run([BARE, FRAMES], {"first": FIRST}, env))
             for g, path in games.items():
-                results[g]["cached"].append(run([path, "--frames", FRAMES, "--data-dir", os.path.join(work, g, "cached")],
+                results[g]["cached"].append(run([path, "--frames", FRAMES, "--data-dir", os.path.join(work, str(list(games).index(g)), "cached")],
                                                 {"first": FIRST, "hangar": HANGAR}, env))
-                fresh = os.path.join(work, g, f"fresh{i}")
+                fresh = os.path.join(work, str(list(games).index(g)), f"fresh{i}")
                 results[g]["first"].append(run([path, "--frames", FRAMES, "--data-dir", fresh],
                                                {"first": FIRST, "hangar": HANGAR}, env))
                 shutil.rmtree(fresh, ignore_errors=True)

@@ -36,23 +36,14 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
         ArgumentOutOfRangeException.ThrowIfLessThan(height, 1);
         var started = System.Diagnostics.Stopwatch.GetTimestamp();
         var key = _cache is null ? null : AtlasCache.Key(name, width, height, items);
+        var keyed = System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds;
         if (key is not null && TryLoadCached(name, key, width, height, out var loaded))
         {
-            Log.Info($"graphics: atlas '{name}' ({width} x {height}, {items.Count} pictures) read from the cache in {System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds:F0} ms");
-            return new Texture((int)loaded.Id, width, height, name);
+            Log.Info($"graphics: atlas '{name}' ({width} x {height}, {items.Count} pictures) read from the cache in {System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds:F0} ms ({keyed:F0} ms its key)");
+            return new Texture((int)loaded.Id, width, height, name) { FromCache = true };
         }
 
-        var shapes = new List<(VectorShape, Matrix3x2)>();
-        foreach (var item in items)
-        {
-            var toAtlas = ToAtlas(item);
-            foreach (var shape in item.Drawing.Shapes)
-            {
-                shapes.Add((shape, toAtlas));
-            }
-        }
-
-        _painter.PrepareShapes(shapes, Supersample);
+        _painter.PrepareShapes(ShapesOf(items), Supersample);
 
         var atlas = LoadRenderTexture(width, height);
         BeginTextureMode(atlas);
@@ -226,6 +217,21 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
         }
 
         return result;
+    }
+
+    private static List<(VectorShape, Matrix3x2)> ShapesOf(IReadOnlyList<AtlasItem> items)
+    {
+        var shapes = new List<(VectorShape, Matrix3x2)>();
+        foreach (var item in items)
+        {
+            var toAtlas = ToAtlas(item);
+            foreach (var shape in item.Drawing.Shapes)
+            {
+                shapes.Add((shape, toAtlas));
+            }
+        }
+
+        return shapes;
     }
 
     private static Matrix3x2 ToAtlas(AtlasItem item) =>

@@ -93,12 +93,13 @@ public static class ArtLibrary
     }
 
     /// <summary>
-    /// The sheets the home screen shows from its first frame. The battle craft (also shown by the
-    /// plane chooser), the map icons and the avatars can wait for their first use.
+    /// The sheets the home screen shows from its first frame (the battle craft for the big plane on
+    /// its stand). The map icons and the avatars can wait for their first use.
     /// </summary>
     public static IReadOnlyList<string> HomeSheets { get; } =
     [
         SheetNames.Backdrop, SheetNames.UpPlane, SheetNames.PlaceNum, SheetNames.Ui, SheetNames.Hangar, SheetNames.Effects,
+        SheetNames.FightPlane,
     ];
 
     /// <summary>
