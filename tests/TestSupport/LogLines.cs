@@ -2,7 +2,10 @@ using Engine;
 
 namespace TestSupport;
 
-/// <summary>Collects log lines while alive (lines of tests running beside it may show up too).</summary>
+/// <summary>
+/// Collects the log lines written from the creating test's flow of execution while alive (not those of
+/// tests running beside it, nor of threads started before it).
+/// </summary>
 public sealed class LogLines : IDisposable
 {
     private readonly List<(LogLevel Level, string Text)> _lines = [];
@@ -10,7 +13,7 @@ public sealed class LogLines : IDisposable
 
     public LogLines()
     {
-        _listening = Log.Listen((level, text) =>
+        _listening = Log.ListenHere((level, text) =>
         {
             lock (_lines)
             {

@@ -20,12 +20,13 @@ public sealed class NativeWorld : IDisposable
 
     private readonly List<Uri> _opened = [];
 
-    public NativeWorld(bool adsEnabled = true, bool start = true, Uri? service = null)
+    public NativeWorld(bool adsEnabled = true, bool start = true, Uri? service = null, TimeSpan? requestTimeout = null)
     {
         NativeModule.ResetNative();
         NimboCenter.ResetProcess();
-        PublisherService.BaseAddress = service;
         Engine = new TestEngine();
+        PublisherService.BaseAddress = service;
+        PublisherService.RequestTimeout = requestTimeout ?? PublisherService.RequestTimeout;
         EventSystem.Get(Engine.Host);
         ShellTemplates.Register(Engine.Host);
         new GameObject("Canvas").AddComponent<Canvas>();

@@ -4,7 +4,6 @@ using GameClient;
 
 namespace Game.Tests.Client;
 
-[Collection(SerialCollection.Name)]
 public sealed class ClientTests : ClientTestBase
 {
     private static readonly string[] _order = ["native", "event", "ads", "analytics", "login", "purchases", "notifications", "filter"];

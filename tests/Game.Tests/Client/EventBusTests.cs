@@ -3,7 +3,6 @@ using GameClient;
 
 namespace Game.Tests.Client;
 
-[Collection(SerialCollection.Name)]
 public sealed class EventBusTests : ClientTestBase
 {
     private readonly List<string> _calls = [];

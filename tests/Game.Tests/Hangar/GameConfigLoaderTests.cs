@@ -4,7 +4,6 @@ using Engine;
 
 namespace Game.Tests.Hangar;
 
-[Collection(SerialCollection.Name)]
 public sealed class GameConfigLoaderTests
 {
     private static string Table(params string[] rows) => "<Table>" + string.Concat(rows) + "</Table>";

@@ -6,7 +6,6 @@ using Vantor;
 namespace Game.Tests.Hangar;
 
 /// <summary>The data the game ships covers every plane level and every battle level a player can reach.</summary>
-[Collection(SerialCollection.Name)]
 public sealed class ShippedDataTests
 {
     private const int MaxLevel = PlaneSprite.MaxPlaneCount;

@@ -9,7 +9,6 @@ using Vantor;
 
 namespace Game.Tests.Platform;
 
-[Collection(SerialCollection.Name)]
 public sealed class AdvertTests
 {
     [Fact]

@@ -4,7 +4,6 @@ using XPlugin.Platform;
 
 namespace Game.Tests.Platform;
 
-[Collection(SerialCollection.Name)]
 public sealed class BridgeProtocolTests
 {
     // the function-number table the native side maps; the desktop side publishes its own names for them

@@ -4,7 +4,6 @@ using GameClient;
 namespace Game.Tests.Platform;
 
 /// <summary>Every call that carries a callback id gets exactly one answer for it, whatever becomes of the call.</summary>
-[Collection(SerialCollection.Name)]
 public sealed class CallbackAnswerTests
 {
     // how the native side stands, the logical function, its arguments ("#" is a fresh callback id)

@@ -8,7 +8,6 @@ using XPlugin.Platform;
 
 namespace Game.Tests.Platform;
 
-[Collection(SerialCollection.Name)]
 public sealed class NimboCenterTests
 {
     private static readonly NimboConfig _app = new() { AppID = "app", UDID = "device-1", PkgType = "desktop", PkgVersion = "1.0", DeviceInfo = new JObject { ["os"] = "test" } };
@@ -74,8 +73,7 @@ public sealed class NimboCenterTests
         try
         {
             using var lines = new LogLines();
-            PublisherService.RequestTimeout = TimeSpan.FromSeconds(1);
-            using var world = new NativeWorld(service: faulty?.BaseAddress ?? FaultyService.DownAddress());
+            using var world = new NativeWorld(service: faulty?.BaseAddress ?? FaultyService.DownAddress(), requestTimeout: TimeSpan.FromSeconds(1));
             NimboCenter.AddLog(new JObject { ["type"] = "test" });
 
             var frames = 0;
@@ -97,7 +95,6 @@ public sealed class NimboCenterTests
         }
         finally
         {
-            PublisherService.RequestTimeout = TimeSpan.FromSeconds(15);
             if (faulty is not null)
             {
                 await faulty.DisposeAsync();
@@ -109,22 +106,14 @@ public sealed class NimboCenterTests
     public async Task Entries_added_while_an_upload_is_out_are_sent_later_not_lost()
     {
         await using var slow = await FaultyService.StartAsync(FaultyService.Fault.Slow);
-        PublisherService.RequestTimeout = TimeSpan.FromSeconds(2);
-        try
-        {
-            using var world = new NativeWorld(service: slow.BaseAddress);
-            Assert.True(world.Until(() => NimboCenter.IsSending));
-            NimboCenter.AddLog(new JObject { ["type"] = "during" });
-            Assert.True(File.Exists(Path.Combine(world.Engine.DataPath, "nimbo", "event", "pending")));
-            await using var service = await PublisherServices.StartAsync(new ServiceOptions { HeartbeatInterval = 0 });
-            PublisherService.BaseAddress = service.BaseAddress;
-            Assert.True(world.Until(() => service.Store.LogEntries().Count == 3));
-            Assert.Equal("during", JObject.Parse(service.Store.LogEntries()[2])!["type"].OptString());
-        }
-        finally
-        {
-            PublisherService.RequestTimeout = TimeSpan.FromSeconds(15);
-        }
+        using var world = new NativeWorld(service: slow.BaseAddress, requestTimeout: TimeSpan.FromSeconds(2));
+        Assert.True(world.Until(() => NimboCenter.IsSending));
+        NimboCenter.AddLog(new JObject { ["type"] = "during" });
+        Assert.True(File.Exists(Path.Combine(world.Engine.DataPath, "nimbo", "event", "pending")));
+        await using var service = await PublisherServices.StartAsync(new ServiceOptions { HeartbeatInterval = 0 });
+        PublisherService.BaseAddress = service.BaseAddress;
+        Assert.True(world.Until(() => service.Store.LogEntries().Count == 3));
+        Assert.Equal("during", JObject.Parse(service.Store.LogEntries()[2])!["type"].OptString());
     }
 
     [Fact]

@@ -216,7 +216,6 @@ public sealed class PlayerPrefsAESTests : IDisposable
     }
 }
 
-[Collection(SerialCollection.Name)]
 public sealed class PlayerPrefsAESDamageTests : IDisposable
 {
     private readonly TestEngine _engine = new();

@@ -5,7 +5,6 @@ using XPlugin.Security;
 
 namespace Game.Tests.Shell;
 
-[Collection(SerialCollection.Name)]
 public sealed class AudioTests : IDisposable
 {
     // clips keep the handle of the device they were first played on: one set per test

@@ -7,7 +7,6 @@ using Text = Engine.UI.Text;
 
 namespace Game.Tests.Shell;
 
-[Collection(SerialCollection.Name)]
 public sealed class EffectTests : IDisposable
 {
     private readonly ShellWorld _world = new(withMenu: false);

@@ -7,7 +7,6 @@ using XPlugin.Security;
 
 namespace Game.Tests.Shell;
 
-[Collection(SerialCollection.Name)]
 public sealed class LocalizationTests : IDisposable
 {
     public void Dispose()

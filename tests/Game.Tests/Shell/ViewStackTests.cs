@@ -5,7 +5,6 @@ using XUI;
 
 namespace Game.Tests.Shell;
 
-[Collection(SerialCollection.Name)]
 public sealed class ViewStackTests : IDisposable
 {
     private readonly List<string> _journal = [];

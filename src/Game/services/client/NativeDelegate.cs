@@ -15,9 +15,10 @@ public sealed class NativeDelegate
     private readonly Dictionary<int, Action<JObject?>> cbList = [];
     private readonly MainThreadQueue _mainThread;
     private readonly int _mainThreadId;
-    // ids never repeat while the process lives, so an answer meant for a client that was restarted
+    // ids never repeat while the engine host lives, so an answer meant for a client that was restarted
     // away cannot reach a callback of the new one
-    private static int _lastID;
+    private static readonly HostLocal<IdCounter> _ids = new(static () => new IdCounter());
+    private readonly IdCounter _lastID;
     private int cbID;
 
     public NativeDelegate(EngineHost host)
@@ -25,6 +26,7 @@ public sealed class NativeDelegate
         ArgumentNullException.ThrowIfNull(host);
         _mainThread = host.MainThread;
         _mainThreadId = Environment.CurrentManagedThreadId;
+        _lastID = _ids.Value;
     }
 
     /// <summary>The last id this delegate handed out; 0 before the first.</summary>
@@ -34,7 +36,7 @@ public sealed class NativeDelegate
     internal int PendingCount => cbList.Count;
 
     /// <summary>Ids start again from 1 (a fresh process; tests).</summary>
-    internal static void ResetIds() => _lastID = 0;
+    internal static void ResetIds() => _ids.Value = new IdCounter();
 
     /// <summary>Stores the callback under the next id (from 1) and returns it; an absent callback gives -1.</summary>
     public int WrapCallback(Action<JObject?>? cb)
@@ -44,7 +46,7 @@ public sealed class NativeDelegate
             return -1;
         }
 
-        cbID = ++_lastID;
+        cbID = System.Threading.Interlocked.Increment(ref _lastID.Last);
         cbList[cbID] = cb;
         return cbID;
     }
@@ -132,5 +134,10 @@ public sealed class NativeDelegate
         }
 
         return data;
+    }
+
+    private sealed class IdCounter
+    {
+        public int Last;
     }
 }

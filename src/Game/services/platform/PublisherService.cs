@@ -21,11 +21,10 @@ public static class PublisherService
 
     public const string NoService = "no publisher service address";
 
-    private static Uri? _address;
-    private static Task<Uri?>? _starting;
-    // the address a start gave, once it is up
-    private static Uri? _started;
-    private static int _startVersion;
+    // each engine host has its own service: tests with engines side by side never share one
+    private static readonly HostLocal<State> _state = new(static () => new State());
+
+    private static State Current => _state.Value;
 
     /// <summary>
     /// The API base address; null when no service is configured (every request then fails at once) or
@@ -33,17 +32,12 @@ public static class PublisherService
     /// </summary>
     public static Uri? BaseAddress
     {
-        get => _address ?? (_starting is { IsCompletedSuccessfully: true } ? _started : null);
-        set
-        {
-            _address = value;
-            _starting = null;
-            _started = null;
-        }
+        get => Current.BaseAddress;
+        set => Current.Use(value);
     }
 
     /// <summary>True while the service named by <see cref="StartingAt"/> is not up yet.</summary>
-    public static bool IsStarting => _address is null && _starting is { IsCompleted: false };
+    public static bool IsStarting => Current.IsStarting;
 
     /// <summary>
     /// A service that is still starting and gives its address when up (null if it did not start).
@@ -52,29 +46,22 @@ public static class PublisherService
     public static void StartingAt(Task<Uri?> address)
     {
         ArgumentNullException.ThrowIfNull(address);
-        _address = null;
-        _started = null;
-        var version = ++_startVersion;
-        _starting = Track(address, version);
-
-        // the start as the requests see it: done once its address is kept
-        static async Task<Uri?> Track(Task<Uri?> start, int version)
-        {
-            var up = await start.ConfigureAwait(false);
-            if (version == _startVersion)
-            {
-                _started = up;
-            }
-
-            return up;
-        }
+        Current.StartingAt(address);
     }
 
     /// <summary>How long a request may take before it counts as failed.</summary>
-    public static TimeSpan RequestTimeout { get; set; } = TimeSpan.FromSeconds(15);
+    public static TimeSpan RequestTimeout
+    {
+        get => Current.RequestTimeout;
+        set => Current.RequestTimeout = value;
+    }
 
     /// <summary>Largest answer read, as the service caps the bodies it reads; a longer one counts as failed.</summary>
-    public static int MaxAnswerBytes { get; set; } = 1 << 20;
+    public static int MaxAnswerBytes
+    {
+        get => Current.MaxAnswerBytes;
+        set => Current.MaxAnswerBytes = value;
+    }
 
     /// <summary>The address of a call: "Order.GetPayResult" → base + "order/getpayresult".</summary>
     public static Uri? AddressOf(string name)
@@ -120,7 +107,7 @@ public static class PublisherService
     {
         var host = EngineHost.Require();
         var address = AddressOf(name);
-        var starting = IsStarting ? _starting : null;
+        var starting = Current.Starting;
         if (address is null && starting is null)
         {
             host.MainThread.Post(() => callback?.Invoke(null, NoService));
@@ -257,5 +244,52 @@ public static class PublisherService
         }
 
         return buffer.ToArray();
+    }
+
+    private sealed class State
+    {
+        private Uri? _address;
+        private Task<Uri?>? _starting;
+        // the address a start gave, once it is up
+        private Uri? _started;
+        private int _startVersion;
+
+        public TimeSpan RequestTimeout { get; set; } = TimeSpan.FromSeconds(15);
+
+        public int MaxAnswerBytes { get; set; } = 1 << 20;
+
+        public Uri? BaseAddress => _address ?? (_starting is { IsCompletedSuccessfully: true } ? _started : null);
+
+        public bool IsStarting => _address is null && _starting is { IsCompleted: false };
+
+        /// <summary>The start requests wait for, while it is not up yet.</summary>
+        public Task<Uri?>? Starting => IsStarting ? _starting : null;
+
+        public void Use(Uri? address)
+        {
+            _address = address;
+            _starting = null;
+            _started = null;
+        }
+
+        public void StartingAt(Task<Uri?> address)
+        {
+            _address = null;
+            _started = null;
+            var version = ++_startVersion;
+            _starting = Track(address, version);
+        }
+
+        // the start as the requests see it: done once its address is kept
+        private async Task<Uri?> Track(Task<Uri?> start, int version)
+        {
+            var up = await start.ConfigureAwait(false);
+            if (version == Volatile.Read(ref _startVersion))
+            {
+                _started = up;
+            }
+
+            return up;
+        }
     }
 }

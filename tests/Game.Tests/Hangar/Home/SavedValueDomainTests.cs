@@ -4,7 +4,6 @@ using XPlugin.Security;
 namespace Game.Tests.Hangar.Home;
 
 /// <summary>Hand-edited or damaged saved values: the bad one reads as its default with one short log line, the game goes on.</summary>
-[Collection(SerialCollection.Name)]
 public sealed class SavedValueDomainTests
 {
     public static TheoryData<string, string, string> Values => new()
