@@ -66,7 +66,7 @@ public sealed class SpriteSheetBuilder
             atlasItems[i] = new AtlasItem(_items[i].Name, targets[i], _items[i].Drawing);
         }
 
-        var texture = device.BakeAtlas(Name, NextPow2(width), NextPow2(height), atlasItems);
+        var texture = device.BakeAtlas(Name, RoundUp(width), RoundUp(height), atlasItems);
         var sheet = new SpriteSheet(Name, texture);
         for (var i = 0; i < _items.Count; i++)
         {
@@ -83,14 +83,7 @@ public sealed class SpriteSheetBuilder
         return ((int)MathF.Ceiling(it.Drawing.Width * it.Scale), (int)MathF.Ceiling(it.Drawing.Height * it.Scale));
     }
 
-    private static int NextPow2(int v)
-    {
-        var p = 1;
-        while (p < v)
-        {
-            p <<= 1;
-        }
-
-        return p;
-    }
+    // the atlas is as large as its rows, not the next power of two: textures of any size are fine for
+    // the backends, and a padded sheet held up to twice the memory it needed
+    private static int RoundUp(int v) => (v + 3) & ~3;
 }
