@@ -109,12 +109,6 @@ internal static class Program
         var assets = Path.Combine(AppContext.BaseDirectory, "assets");
         // before raylib's audio starts: a machine without sound keeps its console clean
         SilentAlsa.UseWhenNoCard(Path.Combine(assets, "alsa", "null.conf"));
-        if (options.Dialog is null && options.Gallery is null && !options.Demo)
-        {
-            // the hangar's first frame starts its music: made while the window opens, not then
-            _ = Game.Art.Audio.SoundLibrary.Prewarm();
-        }
-
         using var window = new RaylibWindow("Hangar Merge", DefaultWidth, DefaultHeight, Path.Combine(assets, "fonts"), Path.Combine(dataDir, "cache", "atlases"));
         display.Dispose();
         using var host = new EngineHost(new EngineOptions
@@ -128,6 +122,13 @@ internal static class Program
             Audio = window.Audio,
             CanvasHeight = window.Letterbox.CanvasHeight,
         });
+        if (options.Dialog is null && options.Gallery is null && !options.Demo)
+        {
+            // the hangar's first frame starts its music: made on workers behind the loading screen,
+            // from its second frame on (the first has the machine to itself)
+            host.MainThread.Post(() => host.MainThread.Post(() => _ = Game.Art.Audio.SoundLibrary.Prewarm()));
+        }
+
         using var platform = DesktopPlatform.Start(host, dataDir, options.Service, adsEnabled: !options.NoAds);
         Engine.UI.EventSystem.Get(host).Clipboard = new RaylibClipboard();
 
