@@ -45,15 +45,15 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
 
         _painter.PrepareShapes(ShapesOf(items), Supersample);
 
-        var atlas = LoadRenderTexture(width, height);
+        var atlas = ColourTarget(width, height);
         BeginTextureMode(atlas);
         ClearBackground(new Raylib_cs.Color(0, 0, 0, 0));
         EndTextureMode();
 
         var tileW = Math.Min(Tile, width);
         var tileH = Math.Min(Tile, height);
-        var big = LoadRenderTexture(tileW * Supersample, tileH * Supersample);
-        var half = LoadRenderTexture(tileW * Supersample / 2, tileH * Supersample / 2);
+        var big = ColourTarget(tileW * Supersample, tileH * Supersample);
+        var half = ColourTarget(tileW * Supersample / 2, tileH * Supersample / 2);
         SetTextureFilter(big.Texture, TextureFilter.Bilinear);
         SetTextureFilter(half.Texture, TextureFilter.Bilinear);
         for (var ty = 0; ty < height; ty += tileH)
@@ -81,7 +81,7 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
         UnloadRenderTexture(big);
         UnloadRenderTexture(half);
 
-        // keep the colour texture, drop the framebuffer and its depth buffer
+        // keep the colour texture, drop the framebuffer
         var texture = atlas.Texture;
         Rlgl.UnloadFramebuffer(atlas.Id);
         SetTextureFilter(texture, TextureFilter.Bilinear);
@@ -164,6 +164,30 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
         SetTextureFilter(texture, TextureFilter.Bilinear);
         _textures[(int)texture.Id] = texture;
         return texture;
+    }
+
+    /// <summary>
+    /// A render target of colour alone: a bake draws flat, without a depth test, and the depth buffer
+    /// <c>LoadRenderTexture</c> adds (as many bytes as the colour: 16 MB for a tile at 4 x) would only
+    /// be allocated and cleared.
+    /// </summary>
+    private static RenderTexture2D ColourTarget(int width, int height)
+    {
+        var framebuffer = Rlgl.LoadFramebuffer();
+        var colour = Rlgl.LoadTexture(null, width, height, PixelFormat.UncompressedR8G8B8A8, 1);
+        Rlgl.FramebufferAttach(framebuffer, colour, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
+        if (framebuffer == 0 || colour == 0 || !Rlgl.FramebufferComplete(framebuffer))
+        {
+            Rlgl.UnloadTexture(colour);
+            Rlgl.UnloadFramebuffer(framebuffer);
+            return LoadRenderTexture(width, height);
+        }
+
+        return new RenderTexture2D
+        {
+            Id = framebuffer,
+            Texture = new Texture2D { Id = colour, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 },
+        };
     }
 
     /// <summary>The cached atlas, uploaded straight from the mapped file.</summary>
