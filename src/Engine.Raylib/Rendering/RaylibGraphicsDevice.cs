@@ -21,6 +21,10 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
     private readonly Painter _painter;
     private readonly AtlasCache? _cache;
 
+    // cache keys worked out ahead on other threads, by the very list of items they were made for;
+    // a bake takes its key out again
+    private readonly System.Collections.Concurrent.ConcurrentDictionary<IReadOnlyList<AtlasItem>, string> _keys = new(ReferenceEqualityComparer.Instance);
+
     internal RaylibGraphicsDevice(Painter painter, string? cacheFolder)
     {
         _painter = painter;
@@ -35,7 +39,7 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
         ArgumentOutOfRangeException.ThrowIfLessThan(width, 1);
         ArgumentOutOfRangeException.ThrowIfLessThan(height, 1);
         var started = System.Diagnostics.Stopwatch.GetTimestamp();
-        var key = _cache is null ? null : AtlasCache.Key(name, width, height, items);
+        var key = _cache is null ? null : _keys.TryRemove(items, out var prepared) ? prepared : AtlasCache.Key(name, width, height, items);
         var keyed = System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds;
         if (key is not null && TryLoadCached(name, key, width, height, out var loaded))
         {
@@ -99,6 +103,16 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
 
         Log.Info($"graphics: baked atlas '{name}' ({width} x {height}, {items.Count} pictures) in {System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds:F0} ms");
         return new Texture((int)texture.Id, width, height, name);
+    }
+
+    /// <summary>The cache key of a later bake of these items (a digest of every segment: milliseconds for a sheet), on the calling thread.</summary>
+    public void PrepareAtlas(string name, int width, int height, IReadOnlyList<AtlasItem> items)
+    {
+        ArgumentNullException.ThrowIfNull(items);
+        if (_cache is not null)
+        {
+            _keys[items] = AtlasCache.Key(name, width, height, items);
+        }
     }
 
     public Texture CreateTexture(string name, int width, int height, ReadOnlySpan<byte> rgba)
