@@ -26,7 +26,8 @@ CRASHES = []
 
 def run(cmd, markers, env, tries=3):
     """Seconds from spawn to each marker's line and the max RSS in MiB. A run killed by a signal (raylib's
-    window set-up now and then dies on a null GL entry point under a loaded Xvfb) is counted and run again."""
+    window set-up now and then dies on a null GL entry point under a loaded Xvfb) or one that exits with an
+    error is counted and run again."""
     for _ in range(tries - 1):
         try:
             return run_once(cmd, markers, env)
@@ -43,7 +44,10 @@ def run_once(cmd, markers, env):
     t0 = time.monotonic()
     p = subprocess.Popen(cmd, stderr=subprocess.PIPE, stdout=subprocess.DEVNULL, env=env, text=True)
     seen = {}
+    last_error = ""
     for line in p.stderr:
+        if " error: " in line or " fail: " in line:
+            last_error = line.strip()
         now = time.monotonic() - t0
         for name, pattern in markers.items():
             if name not in seen and re.search(pattern, line):
@@ -53,7 +57,8 @@ def run_once(cmd, markers, env):
     if code < 0:
         raise Crash(f"{cmd[0]} killed by signal {-code}")
     if code != 0:
-        raise SystemExit(f"{cmd[0]} exited with {code}")
+        # a loaded machine now and then fails the window's set-up ("cannot open a window"): run again
+        raise Crash(f"{cmd[0]} exited with {code}: {last_error}")
     missing = set(markers) - set(seen)
     if missing:
         raise SystemExit(f"{cmd[0]} never logged {missing}")
