@@ -21,9 +21,9 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
     private readonly Painter _painter;
     private readonly AtlasCache? _cache;
 
-    // cache keys worked out ahead on other threads, by the very list of items they were made for;
-    // a bake takes its key out again
-    private readonly System.Collections.Concurrent.ConcurrentDictionary<IReadOnlyList<AtlasItem>, string> _keys = new(ReferenceEqualityComparer.Instance);
+    // cache keys worked out ahead on other threads, by the very list of items they were made for; a
+    // bake takes its key out again, and a list never baked takes its key with it when it is collected
+    private readonly System.Runtime.CompilerServices.ConditionalWeakTable<IReadOnlyList<AtlasItem>, string> _keys = [];
 
     internal RaylibGraphicsDevice(Painter painter, string? cacheFolder)
     {
@@ -39,7 +39,7 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
         ArgumentOutOfRangeException.ThrowIfLessThan(width, 1);
         ArgumentOutOfRangeException.ThrowIfLessThan(height, 1);
         var started = System.Diagnostics.Stopwatch.GetTimestamp();
-        var key = _cache is null ? null : _keys.TryRemove(items, out var prepared) ? prepared : AtlasCache.Key(name, width, height, items);
+        var key = _cache is null ? null : _keys.TryGetValue(items, out var prepared) && _keys.Remove(items) ? prepared : AtlasCache.Key(name, width, height, items);
         var keyed = System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds;
         if (key is not null && TryLoadCached(name, key, width, height, out var loaded))
         {
@@ -111,7 +111,7 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
         ArgumentNullException.ThrowIfNull(items);
         if (_cache is not null)
         {
-            _keys[items] = AtlasCache.Key(name, width, height, items);
+            _keys.AddOrUpdate(items, AtlasCache.Key(name, width, height, items));
         }
     }
 
