@@ -48,6 +48,8 @@ public sealed class Client : Component
     [SuppressMessage("Style", "IDE1006", Justification = "Analytcs is the name the game's rules give")]
     public AnalytcsModule? Analytcs { get; private set; }
 
+    public IAPModule? IAP { get; private set; }
+
     /// <summary>Creates the client object, keeps it across scene loads and makes it <see cref="Ins"/>.</summary>
     public static Client Create()
     {
@@ -87,6 +89,9 @@ public sealed class Client : Component
                     break;
                 case AnalytcsModule analytics:
                     Analytcs = analytics;
+                    break;
+                case IAPModule iap:
+                    IAP = iap;
                     break;
             }
         }
@@ -132,8 +137,8 @@ public sealed class Client : Component
         }
     }
 
-    // Login, purchases, notifications and word filter join this list, in that order after analytics, as
-    // they are built.
+    // Login joins this list between analytics and purchases, notifications and word filter after
+    // purchases, as they are built.
     private void AddModules()
     {
         _modules.Clear();
@@ -145,6 +150,8 @@ public sealed class Client : Component
         _modules.Add(Ads);
         Analytcs = new AnalytcsModule();
         _modules.Add(Analytcs);
+        IAP = new IAPModule();
+        _modules.Add(IAP);
     }
 
     private void StartModules(Action? cb)
