@@ -28,7 +28,7 @@ public sealed class BattleFlightTests : IDisposable
         var paused = Shot("5-paused.png");
         var home = Shot("6-back-home.png");
 
-        Assert.True(Orange(hangar, (540, 1180)) > 0.3, "the play button stands on the hangar's stage");
+        Assert.True(Orange(hangar, (904, 188)) > 0.3, "the play button stands in the dock");
         Assert.True(Grey(runway, (540, 600)) > 0.4, "the runway lies under the craft");
         Assert.True(Olive(runway, (540, 384)) > 0.05, "the olive craft waits on the runway");
         Assert.True(Sea(flying) > 0.5, "the battle flies over the sea");
@@ -37,7 +37,7 @@ public sealed class BattleFlightTests : IDisposable
         Assert.True(slow.Share(Cyan) > 0.0002, "bullets hang in the air in slow motion");
         Assert.True(Pale(paused, (240, 960)) > 0.3, "the pause overlay's panel shows");
         Assert.True(Sea(paused) < Sea(flying) * 0.5, "the battle is dimmed behind it");
-        Assert.True(Orange(home, (540, 1180)) > 0.3, "back in the hangar");
+        Assert.True(Orange(home, (904, 188)) > 0.3, "back in the hangar");
     }
 
     [Fact]

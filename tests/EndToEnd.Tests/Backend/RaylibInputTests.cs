@@ -55,6 +55,22 @@ public sealed class RaylibInputTests : IDisposable
         Assert.Equal("KeyDown(LeftControl) KeyUp(LeftControl) KeyDown(V) KeyUp(V)", string.Join(" ", _events));
     }
 
+    [Theory]
+    [InlineData(KeyboardKey.W, Key.W)]
+    [InlineData(KeyboardKey.A, Key.A)]
+    [InlineData(KeyboardKey.S, Key.S)]
+    [InlineData(KeyboardKey.D, Key.D)]
+    public void The_flying_letters_are_held_keys_without_ctrl(KeyboardKey letter, Key key)
+    {
+        _input.PollKeys(_host.Input, new Keyboard(letter, false, true, 1));
+        _host.Step();
+        Assert.True(_host.Input.GetKey(key));
+
+        _input.PollKeys(_host.Input, new Keyboard(letter, true, false, 0));
+        _host.Step();
+        Assert.False(_host.Input.GetKey(key));
+    }
+
     /// <summary>One key's state as raylib keeps it (down at the previous poll, down now, pressed this many times in between); other keys are up.</summary>
     private sealed class Keyboard(KeyboardKey key, bool before, bool after, int presses, params KeyboardKey[] alsoTapped) : IKeyboard
     {

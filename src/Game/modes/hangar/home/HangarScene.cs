@@ -196,10 +196,43 @@ public static class HangarScene
     }
 
     /// <summary>The play button in the dock's right slot; returns the guide's finger on it.</summary>
-    /// <summary>The previous, current and next battle levels, under the play button on the stage.</summary>
+    private static Transform AddPlayButton(RectTransform canvas)
+    {
+        var rt = DialogKit.Box("Play", canvas.Transform, new Vector2(1, 0), new Vector2(290, 116), new Vector2(-30, 130));
+        var image = rt.GameObject.AddComponent<Image>();
+        image.Sprite = HangarLook.Hangar(HangarSprites.ButtonPlay);
+        image.PreserveAspect = true;
+        if (image.Sprite is null)
+        {
+            image.Color = Palette.Green;
+        }
+
+        var button = rt.GameObject.AddComponent<Button>();
+        button.TargetGraphic = image;
+        button.OnClick.AddListener(() => HomeController.Ins?.PlayGame());
+        rt.GameObject.AddComponent<UIButtonScale>();
+        rt.GameObject.AddComponent<AutoAudioBtn>();
+        var label = DialogKit.Label("Label", rt.Transform, "MainBaseDialog_Explore", 46, Color.White, TextAnchor.MiddleCenter);
+        label.FontStyle = FontStyle.Bold;
+        label.SetOutline(Palette.Orange.Shade(0.45f), 3);
+        // right of the plane painted on the button's left
+        label.RectTransform.Stretch(92, 14, 14, 20);
+
+        // the guide's play finger: small, its tip on the button's lower right
+        var finger = DialogKit.Box("PlayFinger", rt.Transform, new Vector2(0.5f, 0.5f), new Vector2(110, 110), new Vector2(100, -20));
+        finger.Pivot = new Vector2(0.3f, 0.95f);
+        var f = finger.GameObject.AddComponent<Image>();
+        f.Sprite = HangarLook.Hangar(HangarSprites.Finger);
+        f.PreserveAspect = true;
+        f.RaycastTarget = false;
+        finger.GameObject.SetActive(false);
+        return finger.Transform;
+    }
+
+    /// <summary>The previous, current and next battle levels on the big plane's stand.</summary>
     private static void AddLevelStrip(RectTransform canvas)
     {
-        var rt = DialogKit.Box("LevelStrip", canvas.Transform, new Vector2(0.5f, 1), new Vector2(360, 96), new Vector2(0, -771));
+        var rt = DialogKit.Box("LevelStrip", canvas.Transform, new Vector2(0.5f, 1), new Vector2(360, 96), new Vector2(-40, -716));
         rt.Pivot = new Vector2(0.5f, 1);
         DialogKit.Paint(rt, ShellSprites.Round, new Color(0.08f, 0.12f, 0.25f, 0.72f)).RaycastTarget = false;
         var strip = rt.GameObject.AddComponent<SimpleMap>();
@@ -291,7 +324,7 @@ public static class HangarScene
 
         shopPoint = RedPoint(shop);
         // on the stand beside the big plane it changes, clear of the feature rails
-        RoundButton(canvasRt, "ChoosePlane", HangarSprites.ButtonChoosePlane, new Vector2(1, 1), new Vector2(-218, -550), () => HomeController.Ins?.ShowChoosePlaneDialog(), null);
+        RoundButton(canvasRt, "ChoosePlane", HangarSprites.ButtonChoosePlane, new Vector2(1, 1), new Vector2(-230, -550), () => HomeController.Ins?.ShowChoosePlaneDialog(), null);
 
         var buy = DialogKit.Box("BuyButton", canvasRt.Transform, new Vector2(0.5f, 0), new Vector2(400, 300), new Vector2(0, 150));
         var frame = buy.GameObject.AddComponent<Image>();
@@ -321,40 +354,6 @@ public static class HangarScene
         f.PreserveAspect = true;
         f.RaycastTarget = false;
         return canvasRt;
-    }
-
-    /// <summary>The play button on the stage's sill, under the big plane: the orange pill with the plane and "Play", breathing to be pressed.</summary>
-    private static Transform AddPlayButton(RectTransform canvas)
-    {
-        var rt = DialogKit.Box("Play", canvas.Transform, new Vector2(0.5f, 1), new Vector2(330, 132), new Vector2(0, -636));
-        var image = rt.GameObject.AddComponent<Image>();
-        image.Sprite = HangarLook.Hangar(HangarSprites.ButtonPlay);
-        image.PreserveAspect = true;
-        if (image.Sprite is null)
-        {
-            image.Color = Palette.Orange;
-        }
-
-        var button = rt.GameObject.AddComponent<Button>();
-        button.TargetGraphic = image;
-        button.OnClick.AddListener(() => HomeController.Ins?.PlayGame());
-        rt.GameObject.AddComponent<UIButtonScale>();
-        rt.GameObject.AddComponent<AutoAudioBtn>();
-        rt.GameObject.AddComponent<PlayBreath>();
-        var label = DialogKit.Label("Label", rt.Transform, "Common_Play", 56, Color.White, TextAnchor.MiddleCenter);
-        label.FontStyle = FontStyle.Bold;
-        label.SetOutline(Palette.TextOutline, 3);
-        label.RectTransform.Stretch(118, 18, 20, 26);
-
-        // the guide's play finger: small, its tip on the button's lower right
-        var finger = DialogKit.Box("PlayFinger", rt.Transform, new Vector2(0.5f, 0.5f), new Vector2(110, 110), new Vector2(120, -24));
-        finger.Pivot = new Vector2(0.3f, 0.95f);
-        var f = finger.GameObject.AddComponent<Image>();
-        f.Sprite = HangarLook.Hangar(HangarSprites.Finger);
-        f.PreserveAspect = true;
-        f.RaycastTarget = false;
-        finger.GameObject.SetActive(false);
-        return finger.Transform;
     }
 
     private static void AddSpeedButton(RectTransform canvas)
