@@ -48,6 +48,10 @@ public sealed class Client : Component
     [SuppressMessage("Style", "IDE1006", Justification = "Analytcs is the name the game's rules give")]
     public AnalytcsModule? Analytcs { get; private set; }
 
+    public NotificationModule? Notification { get; private set; }
+
+    public WordFilterModule? WordFilter { get; private set; }
+
     /// <summary>Creates the client object, keeps it across scene loads and makes it <see cref="Ins"/>.</summary>
     public static Client Create()
     {
@@ -87,6 +91,12 @@ public sealed class Client : Component
                     break;
                 case AnalytcsModule analytics:
                     Analytcs = analytics;
+                    break;
+                case NotificationModule notification:
+                    Notification = notification;
+                    break;
+                case WordFilterModule filter:
+                    WordFilter = filter;
                     break;
             }
         }
@@ -132,8 +142,7 @@ public sealed class Client : Component
         }
     }
 
-    // Login, purchases, notifications and word filter join this list, in that order after analytics, as
-    // they are built.
+    // Login and purchases join this list, in that order between analytics and notifications, as they are built.
     private void AddModules()
     {
         _modules.Clear();
@@ -145,6 +154,28 @@ public sealed class Client : Component
         _modules.Add(Ads);
         Analytcs = new AnalytcsModule();
         _modules.Add(Analytcs);
+        Notification = new NotificationModule();
+        _modules.Add(Notification);
+        WordFilter = new WordFilterModule();
+        _modules.Add(WordFilter);
+    }
+
+    // pending notifications are for a game in the background: scheduled on pause, gone on resume
+    protected override void OnApplicationPause(bool paused)
+    {
+        if (!IsInited || Notification is null)
+        {
+            return;
+        }
+
+        if (paused)
+        {
+            Notification.Register();
+        }
+        else
+        {
+            Notification.Clean();
+        }
     }
 
     private void StartModules(Action? cb)

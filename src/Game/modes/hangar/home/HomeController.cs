@@ -59,6 +59,7 @@ public sealed class HomeController : Singleton<HomeController>
         _hints = GameObject.AddComponent<HintFingers>();
         GameObject.AddComponent<OfflineCheck>();
         GameObject.AddComponent<BoostMusic>();
+        GameObject.AddComponent<DailyReminder>();
         _boardSave = new BoardSave(this);
         // a bootstrap that finds another one running removes itself
         new GameObject("GameMaster").AddComponent<GameMaster>();
