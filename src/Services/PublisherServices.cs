@@ -21,9 +21,12 @@ public sealed class PublisherServices : IAsyncDisposable
     private readonly WebApplication _app;
     private readonly WriteQueue _writes;
 
-    private PublisherServices(WebApplication app, ReceivedStore store, WriteQueue writes, Uri baseAddress)
+    private readonly AdvertStore _adverts;
+
+    private PublisherServices(WebApplication app, ReceivedStore store, WriteQueue writes, Uri baseAddress, AdvertStore adverts)
     {
         _app = app;
+        _adverts = adverts;
         _writes = writes;
         Store = store;
         BaseAddress = baseAddress;
@@ -54,18 +57,23 @@ public sealed class PublisherServices : IAsyncDisposable
         });
         var store = new ReceivedStore(options.DataPath, options.Log);
         var writes = new WriteQueue();
+        AdvertStore? adverts = null;
         try
         {
+            adverts = new AdvertStore(options.DataPath);
             var app = builder.Build();
             Map(app, options, store, writes);
+            HouseAdverts.Map(app, options, adverts);
+            app.MapFallback(() => PublisherRequest.Error("no such call", StatusCodes.Status404NotFound));
             await app.StartAsync(cancel).ConfigureAwait(false);
             var address = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First();
             var root = new Uri(address.TrimEnd('/') + "/api/");
             options.Log?.Invoke("services: listening on " + root);
-            return new PublisherServices(app, store, writes, root);
+            return new PublisherServices(app, store, writes, root, adverts);
         }
         catch
         {
+            adverts?.Dispose();
             writes.Dispose();
             store.Dispose();
             throw;
@@ -77,6 +85,7 @@ public sealed class PublisherServices : IAsyncDisposable
         await _app.StopAsync().ConfigureAwait(false);
         await _app.DisposeAsync().ConfigureAwait(false);
         _writes.Dispose();
+        _adverts.Dispose();
         Store.Dispose();
     }
 
@@ -164,7 +173,6 @@ public sealed class PublisherServices : IAsyncDisposable
                 ["hbInterval"] = options.HeartbeatInterval,
             });
         });
-        app.MapFallback(() => PublisherRequest.Error("no such call", StatusCodes.Status404NotFound));
     }
 
     private static IResult Refuse(ServiceOptions options, string call, string error)

@@ -1,6 +1,7 @@
 using Engine;
 using Engine.UI;
 using Game.Art;
+using GameClient;
 using UI;
 using XPlugin.Localization;
 
@@ -15,7 +16,7 @@ public static class ShellPreview
     public const string SceneName = "ShellPreview";
 
     /// <summary>The dialogs the preview can open.</summary>
-    public static IReadOnlyList<string> Dialogs { get; } = ["settings", "qr", "tip", "offline", "speed"];
+    public static IReadOnlyList<string> Dialogs { get; } = ["settings", "qr", "tip", "offline", "speed", "house-ad"];
 
     public static void Register(EngineHost host, string dialog)
     {
@@ -69,6 +70,11 @@ public static class ShellPreview
                     // a boost with 15 minutes left: the needle stands past the top
                     GameObject.AddComponent<SpeedX2Controller>().AddTime(900);
                     SpeedX2Dialog.Show();
+                    break;
+                case "house-ad":
+                    // the real path: the client starts, the advertising module fetches the advert from
+                    // the publisher service, the dialog loads its picture
+                    Client.Create().Init(() => Client.Ins?.Ads?.ShowKestraAd(null));
                     break;
                 case "tip":
                     CommonTip.Show(LocalizedUtil.t(LString.GotCoinsByFree, 1000));
