@@ -13,8 +13,8 @@ namespace Services;
 /// <summary>
 /// The publisher's game service as far as the game needs it now, on 127.0.0.1. Every call is a POST to
 /// /api/ + the call name in lower case with dots as slashes: "Report.Upload" (analytics log batches),
-/// "Report.Alive" (heartbeat) and "App.Config" (the server configuration layer and the heartbeat
-/// interval).
+/// "Report.Alive" (heartbeat), "App.Config" (the server configuration layer and the heartbeat
+/// interval) and the order calls of <see cref="OrderCalls"/>.
 /// </summary>
 public sealed class PublisherServices : IAsyncDisposable
 {
@@ -23,12 +23,13 @@ public sealed class PublisherServices : IAsyncDisposable
 
     private readonly AdvertStore _adverts;
 
-    private PublisherServices(WebApplication app, ReceivedStore store, WriteQueue writes, Uri baseAddress, AdvertStore adverts)
+    private PublisherServices(WebApplication app, ReceivedStore store, OrderBook orders, WriteQueue writes, Uri baseAddress, AdvertStore adverts)
     {
         _app = app;
         _adverts = adverts;
         _writes = writes;
         Store = store;
+        Orders = orders;
         BaseAddress = baseAddress;
     }
 
@@ -36,6 +37,9 @@ public sealed class PublisherServices : IAsyncDisposable
     public Uri BaseAddress { get; }
 
     public ReceivedStore Store { get; }
+
+    /// <summary>Products, orders and deliveries.</summary>
+    public OrderBook Orders { get; }
 
     public static async Task<PublisherServices> StartAsync(ServiceOptions options, CancellationToken cancel = default)
     {
@@ -56,25 +60,30 @@ public sealed class PublisherServices : IAsyncDisposable
             k.AddServerHeader = false;
         });
         var store = new ReceivedStore(options.DataPath, options.Log);
+        OrderBook? orders = null;
         var writes = new WriteQueue();
         AdvertStore? adverts = null;
         try
         {
+            orders = new OrderBook(options.DataPath);
+            orders.ReplaceProducts(options.Products ?? ReadProducts(options));
             adverts = new AdvertStore(options.DataPath);
             var app = builder.Build();
             Map(app, options, store, writes);
+            OrderCalls.Map(app, options, orders, writes);
             HouseAdverts.Map(app, options, adverts);
             app.MapFallback(() => PublisherRequest.Error("no such call", StatusCodes.Status404NotFound));
             await app.StartAsync(cancel).ConfigureAwait(false);
             var address = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First();
             var root = new Uri(address.TrimEnd('/') + "/api/");
             options.Log?.Invoke("services: listening on " + root);
-            return new PublisherServices(app, store, writes, root, adverts);
+            return new PublisherServices(app, store, orders, writes, root, adverts);
         }
         catch
         {
             adverts?.Dispose();
             writes.Dispose();
+            orders?.Dispose();
             store.Dispose();
             throw;
         }
@@ -85,6 +94,7 @@ public sealed class PublisherServices : IAsyncDisposable
         await _app.StopAsync().ConfigureAwait(false);
         await _app.DisposeAsync().ConfigureAwait(false);
         _writes.Dispose();
+        Orders.Dispose();
         _adverts.Dispose();
         Store.Dispose();
     }
@@ -175,10 +185,39 @@ public sealed class PublisherServices : IAsyncDisposable
         });
     }
 
-    private static IResult Refuse(ServiceOptions options, string call, string error)
+    internal static IResult Refuse(ServiceOptions options, string call, string error, int status = StatusCodes.Status400BadRequest)
     {
         options.Log?.Invoke($"services: {call} refused: {error}");
-        return PublisherRequest.Error(error);
+        return PublisherRequest.Error(error, status);
+    }
+
+    // the data folder's catalogue wins over the shipped one; an unreadable one is logged and the shipped one sold
+    private static JsonArray ReadProducts(ServiceOptions options)
+    {
+        var paths = new List<string>();
+        if (options.DataPath is not null)
+        {
+            paths.Add(Path.Combine(options.DataPath, "products.json"));
+        }
+
+        paths.Add(Path.Combine(AppContext.BaseDirectory, "products.json"));
+        foreach (var path in paths)
+        {
+            try
+            {
+                if (File.Exists(path) && JsonNode.Parse(File.ReadAllText(path)) is JsonArray products)
+                {
+                    return products;
+                }
+            }
+            catch (System.Text.Json.JsonException)
+            {
+                options.Log?.Invoke($"services: {path} is not JSON; not used");
+            }
+        }
+
+        options.Log?.Invoke("services: no product catalogue; nothing is sold");
+        return [];
     }
 
     private static JsonObject ReadServerConfig(ServiceOptions options)

@@ -20,21 +20,23 @@ public sealed class NativeWorld : IDisposable
 
     private readonly List<Uri> _opened = [];
 
-    public NativeWorld(bool adsEnabled = true, bool start = true, Uri? service = null, TimeSpan? requestTimeout = null, string notificationBus = "")
+    public NativeWorld(bool adsEnabled = true, bool start = true, Uri? service = null, TimeSpan? requestTimeout = null, string? storeKey = null, TestEngine? engine = null, Func<PaymentScreens, IStorePresenter>? store = null, string notificationBus = "")
     {
         NativeModule.ResetNative();
         NimboCenter.ResetProcess();
-        Engine = new TestEngine();
+        Engine = engine ?? new TestEngine();
         PublisherService.BaseAddress = service;
         PublisherService.RequestTimeout = requestTimeout ?? PublisherService.RequestTimeout;
         EventSystem.Get(Engine.Host);
         ShellTemplates.Register(Engine.Host);
         new GameObject("Canvas").AddComponent<Canvas>();
         Adverts = new AdvertScreens();
+        Store = new PaymentScreens();
         Runtime = new DesktopNativeRuntime(Engine.Host, new NativeSettings
         {
             AdsEnabled = adsEnabled,
             DataPath = Engine.DataPath,
+            StoreKey = storeKey,
             // no notification reaches the machine's own desktop from a test
             NotificationBus = notificationBus,
             OpenBrowser = uri =>
@@ -44,7 +46,7 @@ public sealed class NativeWorld : IDisposable
                     _opened.Add(uri);
                 }
             },
-        }, Adverts);
+        }, Adverts, store is null ? Store : store(Store));
         NativePlatform.Runtime = Runtime;
         if (start)
         {
@@ -64,6 +66,9 @@ public sealed class NativeWorld : IDisposable
     internal DesktopBridge Bridge => Runtime.Bridge;
 
     public AdvertScreens Adverts { get; }
+
+    /// <summary>The store's payment sheets.</summary>
+    public PaymentScreens Store { get; }
 
     public GameClient.Client Client => GameClient.Client.Ins!;
 

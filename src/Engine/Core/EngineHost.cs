@@ -179,6 +179,13 @@ public sealed class EngineHost : IDisposable
         Lifecycle.RunStarts();
         for (var i = 0; i < fixedSteps; i++)
         {
+            // what a step built starts before the next step, however steps fall into frames
+            if (i > 0)
+            {
+                Lifecycle.RunStarts();
+            }
+
+            Clock.FixedStepCount++;
             Lifecycle.RunFixedUpdate();
             foreach (var s in _systems)
             {

@@ -4,7 +4,7 @@ namespace Engine;
 /// A thing in a scene: a name, a tag, a layer, an active flag, a transform and components.
 /// A new object becomes a root of the active scene (or a child of the given parent).
 /// </summary>
-public sealed class GameObject : Object
+public sealed class GameObject : Object, ISlotted
 {
     public const string Untagged = "Untagged";
 
@@ -32,6 +32,9 @@ public sealed class GameObject : Object
     }
 
     internal EngineHost Host { get; }
+
+    // the place among its scene's roots (O(1) removal)
+    int ISlotted.Slot { get; set; } = -1;
 
     public Transform Transform { get; }
 
@@ -95,6 +98,7 @@ public sealed class GameObject : Object
 
         component.Attach(this);
         _components.Add(component);
+        ComponentsVersion++;
         Host.Lifecycle.OnAdded(component);
         return component;
     }
@@ -205,7 +209,14 @@ public sealed class GameObject : Object
     public static List<GameObject> FindGameObjectsWithTag(string tag) =>
         EngineHost.Require().Scenes.FindAll(go => go.CompareTag(tag));
 
-    internal void RemoveComponent(Component c) => _components.Remove(c);
+    internal void RemoveComponent(Component c)
+    {
+        _components.Remove(c);
+        ComponentsVersion++;
+    }
+
+    /// <summary>Bumped whenever a component is added or removed, for caches of this object's components.</summary>
+    internal int ComponentsVersion { get; private set; }
 
     /// <summary>Sends enable or disable to this subtree after its hierarchy activity may have changed.</summary>
     internal void OnHierarchyActiveMaybeChanged(bool wasActive)

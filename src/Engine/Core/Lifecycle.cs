@@ -13,7 +13,10 @@ internal sealed class Lifecycle
     private readonly ComponentList _fixedUpdates = new(c => c.FixedSlot, (c, i) => c.FixedSlot = i);
     private readonly ComponentList _lateUpdates = new(c => c.LateSlot, (c, i) => c.LateSlot = i);
     private readonly List<Object> _destroyQueue = [];
-    private readonly List<(Object Target, double DueTime)> _delayedDestroys = [];
+    // ordered by due time, then by the order of the calls: a frame looks only at the due ones
+    private readonly PriorityQueue<Object, (double DueTime, long Sequence)> _delayedDestroys = new();
+    private readonly List<Object> _due = [];
+    private long _delaySequence;
     private readonly Stack<List<Component>> _pool = new();
 
     public Lifecycle(EngineHost host)
@@ -92,7 +95,7 @@ internal sealed class Lifecycle
     {
         if (delay > 0)
         {
-            _delayedDestroys.Add((obj, _host.Clock.Time + delay));
+            _delayedDestroys.Enqueue(obj, (_host.Clock.Time + delay, _delaySequence++));
             return;
         }
 
@@ -140,19 +143,23 @@ internal sealed class Lifecycle
         if (_delayedDestroys.Count > 0)
         {
             var now = _host.Clock.Time;
-            for (var i = _delayedDestroys.Count - 1; i >= 0; i--)
+            while (_delayedDestroys.TryPeek(out var target, out var due) && due.DueTime <= now)
             {
-                if (_delayedDestroys[i].DueTime <= now)
+                _delayedDestroys.Dequeue();
+                if (!target.IsDestroying)
                 {
-                    var target = _delayedDestroys[i].Target;
-                    _delayedDestroys.RemoveAt(i);
-                    if (!target.IsDestroying)
-                    {
-                        MarkDestroying(target);
-                        _destroyQueue.Add(target);
-                    }
+                    MarkDestroying(target);
+                    _due.Add(target);
                 }
             }
+
+            // the queue is emptied from its end: due ones go in last first, so they go in due order
+            for (var i = _due.Count - 1; i >= 0; i--)
+            {
+                _destroyQueue.Add(_due[i]);
+            }
+
+            _due.Clear();
         }
 
         // destroying may destroy more (OnDestroy handlers); loop until the queue is empty

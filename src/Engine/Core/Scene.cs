@@ -3,12 +3,23 @@ namespace Engine;
 /// <summary>A loaded scene: a name and its root objects, in order.</summary>
 public sealed class Scene
 {
-    private readonly List<GameObject> _roots = [];
+    private readonly SlotList<GameObject> _roots = new();
 
-    internal Scene(string name)
+    internal Scene(string name, int seed = 0)
     {
         Name = name;
+        Seed = seed;
+        Random = new RandomSource(seed);
     }
+
+    /// <summary>
+    /// The scene's own random source, seeded when the scene loads. Logic that must play the same
+    /// twice (a round of play and its replay) draws only from here, and only in fixed steps.
+    /// </summary>
+    public RandomSource Random { get; }
+
+    /// <summary>The seed <see cref="Random"/> started from.</summary>
+    public int Seed { get; }
 
     public string Name { get; }
 
@@ -26,6 +37,8 @@ public sealed class Scene
     }
 
     internal void RemoveRoot(GameObject go) => _roots.Remove(go);
+
+    internal GameObject[] RootsSnapshot() => _roots.ToArray();
 
     internal int IndexOfRoot(GameObject go) => _roots.IndexOf(go);
 

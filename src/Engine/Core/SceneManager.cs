@@ -11,6 +11,8 @@ public sealed class SceneManager
     private readonly Dictionary<string, Action<Scene>> _builders = new(StringComparer.Ordinal);
     private readonly Scene _persistent = new("DontDestroyOnLoad");
     private string? _pending;
+    private int? _pendingSeed;
+    private int _loads;
     private bool _destroyPersistentPending;
 
     internal SceneManager(EngineHost host)
@@ -39,8 +41,12 @@ public sealed class SceneManager
 
     public bool IsRegistered(string name) => _builders.ContainsKey(name);
 
-    /// <summary>Loads the scene at the end of this frame (the last request of a frame wins).</summary>
-    public void LoadScene(string name)
+    /// <summary>
+    /// Loads the scene at the end of this frame (the last request of a frame wins). Its
+    /// <see cref="Scene.Random"/> starts from <paramref name="seed"/>, or from a seed drawn from the
+    /// engine's own random source.
+    /// </summary>
+    public void LoadScene(string name, int? seed = null)
     {
         if (!_builders.ContainsKey(name))
         {
@@ -48,6 +54,7 @@ public sealed class SceneManager
         }
 
         _pending = name;
+        _pendingSeed = seed;
     }
 
     /// <summary>Destroys every object that survives loads, at the end of this frame (restart in place).</summary>
@@ -85,7 +92,12 @@ public sealed class SceneManager
         var old = ActiveScene;
         DestroyAll(old);
         old.IsLoaded = false;
-        var scene = new Scene(name);
+        // not drawn from the engine's source: loading a scene must not change what it hands out
+        _loads++;
+        var seed = _pendingSeed
+            ?? (_host.Options.RandomSeed is { } s ? (int)((uint)s * 2654435761u ^ (uint)_loads * 40503u) : System.Random.Shared.Next());
+        _pendingSeed = null;
+        var scene = new Scene(name, seed);
         ActiveScene = scene;
         _builders[name](scene);
         SceneLoaded?.Invoke(scene);

@@ -7,9 +7,9 @@ namespace Engine;
 /// its parent. World values are cached and recomputed only after something up the chain moved.
 /// The plane is XY with Y up; Z only orders and offsets depth.
 /// </summary>
-public sealed class Transform : Component
+public sealed class Transform : Component, ISlotted
 {
-    private readonly List<Transform> _children = [];
+    private readonly SlotList<Transform> _children = new();
     private Transform? _parent;
     private Vector3 _localPosition;
     private float _localRotation;
@@ -21,6 +21,9 @@ public sealed class Transform : Component
 
     /// <summary>Bumped whenever this transform's world matrix changes; renderers cache against it.</summary>
     public int Version { get; private set; }
+
+    // the place among its parent's children (O(1) removal)
+    int ISlotted.Slot { get; set; } = -1;
 
     public Transform? Parent => _parent;
 
@@ -280,7 +283,7 @@ public sealed class Transform : Component
 
         var list = _parent._children;
         var old = list.IndexOf(this);
-        list.RemoveAt(old);
+        list.Remove(this);
         var at = Math.Clamp(index, 0, list.Count);
         list.Insert(at, this);
         if (at != old)

@@ -17,6 +17,9 @@ public sealed class RenderSystem
 
     public DrawList DrawList => _list;
 
+    /// <summary>Lets a layer's commands of equal order draw grouped by blend and texture (see <see cref="Engine.DrawList"/>).</summary>
+    public void BatchLayer(int layer, bool batched = true) => _list.BatchLayer(layer, batched);
+
     /// <summary>The camera tagged "MainCamera", else the first active camera, else null.</summary>
     public Camera? MainCamera
     {

@@ -116,6 +116,9 @@ public sealed class FrameClock
         return steps;
     }
 
+    /// <summary>Fixed steps run so far; the number of the one running during a fixed step (from 1).</summary>
+    public long FixedStepCount { get; internal set; }
+
     /// <summary>How far game time has run into the next fixed step, 0..1, for interpolated drawing.</summary>
     public float FixedInterpolation => (float)(_fixedAccumulator / FixedDeltaTime);
 

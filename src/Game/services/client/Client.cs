@@ -48,6 +48,8 @@ public sealed class Client : Component
     [SuppressMessage("Style", "IDE1006", Justification = "Analytcs is the name the game's rules give")]
     public AnalytcsModule? Analytcs { get; private set; }
 
+    public IAPModule? IAP { get; private set; }
+
     public NotificationModule? Notification { get; private set; }
 
     public WordFilterModule? WordFilter { get; private set; }
@@ -91,6 +93,9 @@ public sealed class Client : Component
                     break;
                 case AnalytcsModule analytics:
                     Analytcs = analytics;
+                    break;
+                case IAPModule iap:
+                    IAP = iap;
                     break;
                 case NotificationModule notification:
                     Notification = notification;
@@ -142,7 +147,7 @@ public sealed class Client : Component
         }
     }
 
-    // Login and purchases join this list, in that order between analytics and notifications, as they are built.
+    // Login joins this list between analytics and purchases as it is built.
     private void AddModules()
     {
         _modules.Clear();
@@ -154,6 +159,8 @@ public sealed class Client : Component
         _modules.Add(Ads);
         Analytcs = new AnalytcsModule();
         _modules.Add(Analytcs);
+        IAP = new IAPModule();
+        _modules.Add(IAP);
         Notification = new NotificationModule();
         _modules.Add(Notification);
         WordFilter = new WordFilterModule();
