@@ -77,9 +77,9 @@ public sealed class KestraAdDialog : UIBehaviour
 
     private static GameObject Hint(string name, Transform body, string key)
     {
-        var box = DialogKit.Box(name, body, new Vector2(1, 1), new Vector2(460, 380), new Vector2(-40, -DialogKit.HeaderHeight - 580));
+        var box = DialogKit.Box(name, body, new Vector2(1, 1), new Vector2(490, 380), new Vector2(-30, -DialogKit.HeaderHeight - 580));
         box.Pivot = new Vector2(1, 1);
-        var label = DialogKit.Label("Text", box.Transform, key, 52, Palette.Slate, TextAnchor.MiddleCenter);
+        var label = DialogKit.Label("Text", box.Transform, key, 44, Palette.Slate, TextAnchor.MiddleCenter);
         label.FontStyle = FontStyle.Bold;
         return box.GameObject;
     }
