@@ -19,7 +19,7 @@ public sealed class HouseAdTests
 {
     private static NativeWorld TvWorld(Uri? service)
     {
-        var world = new NativeWorld(start: false, service: service, requestTimeout: TimeSpan.FromSeconds(2));
+        var world = new NativeWorld(start: false, service: service);
         ClientConfig.Overrides = new JObject { ["TVMode"] = true };
         ModMenu.Create();
         world.Start();
