@@ -13,9 +13,11 @@ internal sealed record CommandLine
           --data-dir DIR      keep the game's files in DIR
           --service URL       use the publisher service at URL (http or https) instead of the built-in one
           --no-ads            turn adverts off: no video is ready, no interstitial or frame shows
+          --tv                run in the TV mode: house adverts, addresses shown as QR codes
           --gallery [SHEET]   show the art's sheets, one per page (click or arrow keys turn pages)
           --demo              show the engine's demo scene instead of the game
-          --dialog NAME       show one of the dialogs on their own: settings, qr, tip, offline, speed or stats
+          --dialog NAME       show one of the dialogs on their own: settings, qr, tip, offline, speed, stats
+                              or house-ad (the publisher's advert, in the TV mode)
           --lang CODE         choose the game's language as the settings do (zh, zht, en, fr, vi, jp, kr,
                               de, ru, pt, es, it, nl, th); the choice is kept like the player's
           --help              show this text
@@ -43,6 +45,9 @@ internal sealed record CommandLine
     public Uri? Service { get; init; }
 
     public bool NoAds { get; init; }
+
+    /// <summary>The client configuration's TV mode, whatever the shipped configuration says.</summary>
+    public bool Tv { get; init; }
 
     /// <summary>The gallery's first sheet ("" for the first of all), or null to run the game.</summary>
     public string? Gallery { get; init; }
@@ -82,6 +87,17 @@ internal sealed record CommandLine
                 }
 
                 result = result with { NoAds = true };
+                continue;
+            }
+
+            if (arg is "--tv")
+            {
+                if (inline is not null)
+                {
+                    return (null, "--tv takes no value");
+                }
+
+                result = result with { Tv = true };
                 continue;
             }
 
