@@ -72,6 +72,7 @@ internal sealed partial class DesktopBridge : INativeObject, IDisposable
     private readonly Dictionary<string, Func<object?[], object?>> _functions;
     private readonly List<(string Function, object?[] Args)> _calls = [];
     private readonly string? _folder;
+    private readonly DesktopNotifications _notifications;
     private NativeThread? _thread;
     private volatile INativeCallback? _callback;
     private string? _deviceId;
@@ -84,6 +85,7 @@ internal sealed partial class DesktopBridge : INativeObject, IDisposable
         _adverts = adverts ?? throw new ArgumentNullException(nameof(adverts));
         _store = store ?? new PaymentScreens();
         _folder = settings.DataPath is { } data ? Path.Combine(data, "native") : null;
+        _notifications = new DesktopNotifications(host.Clock.Provider, settings.NotificationBus, settings.ApplicationName);
         _functions = new Dictionary<string, Func<object?[], object?>>(StringComparer.Ordinal)
         {
             [_names[1]] = SetCallback,
@@ -119,7 +121,7 @@ internal sealed partial class DesktopBridge : INativeObject, IDisposable
             [_names[34]] = Vibrate,
             [_names[35]] = args => NoService(args, 1, "connectSNS", "no social network"),
             [_names[36]] = LocalNotification,
-            [_names[37]] = _ => Logged("cleanNotification: pending notifications cleared"),
+            [_names[37]] = _ => CleanNotification(),
             [_names[38]] = UpdatePrice,
             [_names[39]] = _ => Logged("home: ignored on the desktop"),
             [_names[40]] = CheckSubscription,
@@ -180,7 +182,11 @@ internal sealed partial class DesktopBridge : INativeObject, IDisposable
         }
     });
 
-    public void Dispose() => _thread?.Dispose();
+    public void Dispose()
+    {
+        _thread?.Dispose();
+        _notifications.Dispose();
+    }
 
     private void Native(Action action)
     {
@@ -560,9 +566,22 @@ internal sealed partial class DesktopBridge : INativeObject, IDisposable
         ? Logged($"vibrate {duration} ms at {amplitude}")
         : Refused("vibrator", args);
 
-    private object? LocalNotification(object?[] args) => args is [string title, string message, long time, bool repeat]
-        ? Logged($"notification \"{title}\" at {time}{(repeat ? " every day" : "")} ({message.Length} chars)")
-        : Refused("localNotification", args);
+    private object? LocalNotification(object?[] args)
+    {
+        if (args is not [string title, string message, long time, bool repeat])
+        {
+            return Refused("localNotification", args);
+        }
+
+        _notifications.Schedule(title, message, time, repeat);
+        return Logged($"notification \"{title}\" at {time}{(repeat ? " every day" : "")} ({message.Length} chars)");
+    }
+
+    private object? CleanNotification()
+    {
+        _notifications.Clear();
+        return Logged("cleanNotification: pending notifications cleared");
+    }
 
     private object? UpdateAdsConfig(object?[] args)
     {

@@ -29,6 +29,12 @@ public sealed class NativeSettings
     /// <summary>The installation's id when the executable already keeps one; null keeps one of the native side's own in the data folder.</summary>
     public string? DeviceId { get; init; }
 
+    /// <summary>The name notifications are shown under.</summary>
+    public string ApplicationName { get; init; } = "Hangar Merge";
+
+    /// <summary>The D-Bus bus of the notification service: null for the session bus the environment names, empty for none.</summary>
+    public string? NotificationBus { get; init; }
+
     /// <summary>Opens an http or https address in the user's browser.</summary>
     public Action<Uri>? OpenBrowser { get; init; }
 }

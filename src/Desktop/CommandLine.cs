@@ -13,6 +13,7 @@ internal sealed record CommandLine
           --data-dir DIR      keep the game's files in DIR
           --service URL       use the publisher service at URL (http or https) instead of the built-in one
           --no-ads            turn adverts off: no video is ready, no interstitial or frame shows
+          --tv                run in the TV mode: house adverts, addresses shown as QR codes
           --gallery [SHEET]   show the art's sheets, one per page (click or arrow keys turn pages)
           --demo              show the engine's demo scene instead of the game
           --battle            start in the battle with the plane and level of the saved progress
@@ -21,7 +22,8 @@ internal sealed record CommandLine
           --battle-weapon T   fly the top level of weapon group T (2001-2016) in this run's battles
           --battle-level N    fly battle level N (1 and up) in this run's battles; the saved progress
                               is not changed
-          --dialog NAME       show one of the dialogs on their own: settings, qr, tip, offline, speed or stats
+          --dialog NAME       show one of the dialogs on their own: settings, qr, tip, offline, speed, stats
+                              or house-ad (the publisher's advert, in the TV mode)
           --lang CODE         choose the game's language as the settings do (zh, zht, en, fr, vi, jp, kr,
                               de, ru, pt, es, it, nl, th); the choice is kept like the player's
           --help              show this text
@@ -60,6 +62,9 @@ internal sealed record CommandLine
     public Uri? Service { get; init; }
 
     public bool NoAds { get; init; }
+
+    /// <summary>The client configuration's TV mode, whatever the shipped configuration says.</summary>
+    public bool Tv { get; init; }
 
     /// <summary>The gallery's first sheet ("" for the first of all), or null to run the game.</summary>
     public string? Gallery { get; init; }
@@ -110,6 +115,17 @@ internal sealed record CommandLine
                 }
 
                 result = result with { Battle = true };
+                continue;
+            }
+
+            if (arg is "--tv")
+            {
+                if (inline is not null)
+                {
+                    return (null, "--tv takes no value");
+                }
+
+                result = result with { Tv = true };
                 continue;
             }
 

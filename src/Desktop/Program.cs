@@ -150,6 +150,12 @@ internal static class Program
             XPlugin.Security.PlayerPrefsAES.SetString(XPlugin.Localization.LanguageStartup.LangKey, lang);
         }
 
+        // the house advert is the TV mode's own screen
+        if (options.Tv || options.Dialog == "house-ad")
+        {
+            GameClient.ClientConfig.Overrides = new GameClient.JObject { ["TVMode"] = true };
+        }
+
         if (options.Dialog is { } dialog)
         {
             Game.ShellPreview.Register(host, dialog);

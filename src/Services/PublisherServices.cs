@@ -21,9 +21,12 @@ public sealed class PublisherServices : IAsyncDisposable
     private readonly WebApplication _app;
     private readonly WriteQueue _writes;
 
-    private PublisherServices(WebApplication app, ReceivedStore store, OrderBook orders, WriteQueue writes, Uri baseAddress)
+    private readonly AdvertStore _adverts;
+
+    private PublisherServices(WebApplication app, ReceivedStore store, OrderBook orders, WriteQueue writes, Uri baseAddress, AdvertStore adverts)
     {
         _app = app;
+        _adverts = adverts;
         _writes = writes;
         Store = store;
         Orders = orders;
@@ -59,21 +62,26 @@ public sealed class PublisherServices : IAsyncDisposable
         var store = new ReceivedStore(options.DataPath, options.Log);
         OrderBook? orders = null;
         var writes = new WriteQueue();
+        AdvertStore? adverts = null;
         try
         {
             orders = new OrderBook(options.DataPath);
             orders.ReplaceProducts(options.Products ?? ReadProducts(options));
+            adverts = new AdvertStore(options.DataPath);
             var app = builder.Build();
             Map(app, options, store, writes);
             OrderCalls.Map(app, options, orders, writes);
+            HouseAdverts.Map(app, options, adverts);
+            app.MapFallback(() => PublisherRequest.Error("no such call", StatusCodes.Status404NotFound));
             await app.StartAsync(cancel).ConfigureAwait(false);
             var address = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First();
             var root = new Uri(address.TrimEnd('/') + "/api/");
             options.Log?.Invoke("services: listening on " + root);
-            return new PublisherServices(app, store, orders, writes, root);
+            return new PublisherServices(app, store, orders, writes, root, adverts);
         }
         catch
         {
+            adverts?.Dispose();
             writes.Dispose();
             orders?.Dispose();
             store.Dispose();
@@ -87,6 +95,7 @@ public sealed class PublisherServices : IAsyncDisposable
         await _app.DisposeAsync().ConfigureAwait(false);
         _writes.Dispose();
         Orders.Dispose();
+        _adverts.Dispose();
         Store.Dispose();
     }
 
@@ -174,7 +183,6 @@ public sealed class PublisherServices : IAsyncDisposable
                 ["hbInterval"] = options.HeartbeatInterval,
             });
         });
-        app.MapFallback(() => PublisherRequest.Error("no such call", StatusCodes.Status404NotFound));
     }
 
     internal static IResult Refuse(ServiceOptions options, string call, string error, int status = StatusCodes.Status400BadRequest)

@@ -33,6 +33,15 @@ public sealed class LogLines : IDisposable
         }
     }
 
+    /// <summary>The lines logged at <paramref name="level"/> or above.</summary>
+    public IReadOnlyList<string> AtLeast(LogLevel level)
+    {
+        lock (_lines)
+        {
+            return [.. _lines.Where(l => l.Level >= level).Select(l => l.Text)];
+        }
+    }
+
     public int Count(string fragment) => Texts.Count(t => t.Contains(fragment, StringComparison.Ordinal));
 
     public void Dispose() => _listening.Dispose();

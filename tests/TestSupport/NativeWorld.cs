@@ -20,7 +20,7 @@ public sealed class NativeWorld : IDisposable
 
     private readonly List<Uri> _opened = [];
 
-    public NativeWorld(bool adsEnabled = true, bool start = true, Uri? service = null, TimeSpan? requestTimeout = null, string? storeKey = null, TestEngine? engine = null, Func<PaymentScreens, IStorePresenter>? store = null)
+    public NativeWorld(bool adsEnabled = true, bool start = true, Uri? service = null, TimeSpan? requestTimeout = null, string? storeKey = null, TestEngine? engine = null, Func<PaymentScreens, IStorePresenter>? store = null, string notificationBus = "")
     {
         NativeModule.ResetNative();
         NimboCenter.ResetProcess();
@@ -37,6 +37,8 @@ public sealed class NativeWorld : IDisposable
             AdsEnabled = adsEnabled,
             DataPath = Engine.DataPath,
             StoreKey = storeKey,
+            // no notification reaches the machine's own desktop from a test
+            NotificationBus = notificationBus,
             OpenBrowser = uri =>
             {
                 lock (_opened)

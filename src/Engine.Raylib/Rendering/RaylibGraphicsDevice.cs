@@ -126,6 +126,45 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
         return new Texture((int)texture.Id, width, height, name);
     }
 
+    public Texture? LoadTexture(string name, ReadOnlySpan<byte> encoded)
+    {
+        if (!PictureHeader.TryRead(encoded, out var kind, out _, out _))
+        {
+            return null;
+        }
+
+        var type = kind == "png" ? ".png"u8 : ".jpg"u8;
+        Image image;
+        fixed (byte* data = encoded)
+        fixed (byte* ext = type)
+        {
+            // the file type names the decoder; the header check above keeps it to the two we ship
+            var extension = stackalloc sbyte[8];
+            for (var i = 0; i < type.Length; i++)
+            {
+                extension[i] = (sbyte)ext[i];
+            }
+
+            extension[type.Length] = 0;
+            image = LoadImageFromMemory(extension, data, encoded.Length);
+        }
+
+        if (image.Data == null || image.Width < 1 || image.Height < 1)
+        {
+            UnloadImage(image);
+            return null;
+        }
+
+        ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+        var rgba = new ReadOnlySpan<byte>(image.Data, image.Width * image.Height * 4);
+        var premultiplied = Premultiply(rgba);
+        var texture = Upload(premultiplied, image.Width, image.Height);
+        ArrayPool<byte>.Shared.Return(premultiplied);
+        var result = new Texture((int)texture.Id, image.Width, image.Height, name);
+        UnloadImage(image);
+        return result;
+    }
+
     public void UpdateTexture(Texture texture, ReadOnlySpan<byte> rgba)
     {
         ArgumentNullException.ThrowIfNull(texture);

@@ -28,6 +28,18 @@ public sealed class HeadlessGraphicsDevice : IGraphicsDevice
         return new Texture(++_next, width, height, name);
     }
 
+    /// <summary>Checks the picture's header only: nothing is drawn headless.</summary>
+    public Texture? LoadTexture(string name, ReadOnlySpan<byte> encoded)
+    {
+        if (!PictureHeader.TryRead(encoded, out _, out var width, out var height))
+        {
+            return null;
+        }
+
+        LiveTextures++;
+        return new Texture(++_next, width, height, name);
+    }
+
     public void UpdateTexture(Texture texture, ReadOnlySpan<byte> rgba)
     {
         ArgumentNullException.ThrowIfNull(texture);

@@ -21,6 +21,12 @@ public interface IGraphicsDevice
     /// <summary>A texture from RGBA bytes (row by row from the top, 4 bytes a texel).</summary>
     Texture CreateTexture(string name, int width, int height, ReadOnlySpan<byte> rgba);
 
+    /// <summary>
+    /// A texture from an encoded picture (PNG or JPEG, at most <see cref="PictureHeader.MaxSide"/> each way);
+    /// null when the bytes are not such a picture or do not decode.
+    /// </summary>
+    Texture? LoadTexture(string name, ReadOnlySpan<byte> encoded);
+
     void UpdateTexture(Texture texture, ReadOnlySpan<byte> rgba);
 
     void DestroyTexture(Texture texture);

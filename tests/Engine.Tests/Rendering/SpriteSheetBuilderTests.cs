@@ -59,6 +59,8 @@ public class SpriteSheetBuilderTests
 
         public Texture CreateTexture(string name, int width, int height, ReadOnlySpan<byte> rgba) => _inner.CreateTexture(name, width, height, rgba);
 
+        public Texture? LoadTexture(string name, ReadOnlySpan<byte> encoded) => _inner.LoadTexture(name, encoded);
+
         public void UpdateTexture(Texture texture, ReadOnlySpan<byte> rgba) => _inner.UpdateTexture(texture, rgba);
 
         public void DestroyTexture(Texture texture) => _inner.DestroyTexture(texture);

@@ -78,8 +78,9 @@ public sealed class AssetRequest
         return request;
     }
 
-    /// <summary>Runs the request without blocking; <paramref name="onDone"/> is called on the main thread, a frame later at the soonest.</summary>
-    public static void GetAsync(string url, Action<AssetRequest> onDone)
+    /// <summary>Runs the request without blocking; <paramref name="onDone"/> is called on the main thread, a frame later at the soonest.
+    /// A body longer than <paramref name="maxBytes"/> fails the request ("too large") and is not read on.</summary>
+    public static void GetAsync(string url, Action<AssetRequest> onDone, int maxBytes = int.MaxValue)
     {
         ArgumentNullException.ThrowIfNull(url);
         ArgumentNullException.ThrowIfNull(onDone);
@@ -90,7 +91,7 @@ public sealed class AssetRequest
             return;
         }
 
-        _ = FetchAsync(url, main, onDone);
+        _ = FetchAsync(url, main, onDone, maxBytes);
     }
 
     /// <summary>The path of a "file://" address ("file:///C:/x" on Windows, "file:////data/x" as well as "file:///data/x" elsewhere).</summary>
@@ -104,14 +105,22 @@ public sealed class AssetRequest
 
     private static bool IsFile(string url) => url.StartsWith("file://", StringComparison.OrdinalIgnoreCase);
 
-    private static async System.Threading.Tasks.Task FetchAsync(string url, MainThreadQueue main, Action<AssetRequest> onDone)
+    private static async System.Threading.Tasks.Task FetchAsync(string url, MainThreadQueue main, Action<AssetRequest> onDone, int maxBytes)
     {
         var request = new AssetRequest(url);
         try
         {
-            using var response = await _http.GetAsync(url).ConfigureAwait(false);
-            var bytes = await response.Content.ReadAsByteArrayAsync().ConfigureAwait(false);
-            request.Finish(response, bytes);
+            using var response = await _http.GetAsync(url, HttpCompletionOption.ResponseHeadersRead).ConfigureAwait(false);
+            var bytes = await ReadCappedAsync(response.Content, maxBytes).ConfigureAwait(false);
+            if (bytes is null)
+            {
+                request.ResponseCode = (int)response.StatusCode;
+                request.Fail($"too large (more than {maxBytes} bytes)");
+            }
+            else
+            {
+                request.Finish(response, bytes);
+            }
         }
         catch (Exception e) when (e is HttpRequestException or TaskCanceledException or InvalidOperationException or UriFormatException or IOException)
         {
@@ -119,6 +128,30 @@ public sealed class AssetRequest
         }
 
         main.Post(() => onDone(request));
+    }
+
+    private static async System.Threading.Tasks.Task<byte[]?> ReadCappedAsync(HttpContent content, int maxBytes)
+    {
+        if (content.Headers.ContentLength > maxBytes)
+        {
+            return null;
+        }
+
+        await using var stream = await content.ReadAsStreamAsync().ConfigureAwait(false);
+        using var buffer = new MemoryStream();
+        var chunk = new byte[16 * 1024];
+        int read;
+        while ((read = await stream.ReadAsync(chunk).ConfigureAwait(false)) > 0)
+        {
+            if (buffer.Length + read > maxBytes)
+            {
+                return null;
+            }
+
+            buffer.Write(chunk, 0, read);
+        }
+
+        return buffer.ToArray();
     }
 
     private void ReadFile()

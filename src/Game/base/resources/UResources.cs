@@ -60,8 +60,8 @@ public static class UResources
     /// <summary>The finished request for <paramref name="url"/>, served from its local copy in <paramref name="dir"/> when one exists.</summary>
     public static AssetRequest LoadAsset(string dir, string url) => AssetRequest.Get(AssetUrl(dir, url));
 
-    public static void LoadAssetAsync(string dir, string url, Action<AssetRequest> onDone) =>
-        AssetRequest.GetAsync(AssetUrl(dir, url), onDone);
+    public static void LoadAssetAsync(string dir, string url, Action<AssetRequest> onDone, int maxBytes = int.MaxValue) =>
+        AssetRequest.GetAsync(AssetUrl(dir, url), onDone, maxBytes);
 
     /// <summary>Keeps what a finished request received as the local copy of <paramref name="url"/>, unless one exists.</summary>
     public static bool SaveAsset(string dir, string url, AssetRequest request)

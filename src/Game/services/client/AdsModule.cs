@@ -30,9 +30,16 @@ public sealed class AdsModule : BaseModule
     public const string ADPlace_Offline = "ADPlace_16";
     public const string ADPlace_UnLockNewPlane = "ADPlace_17";
 
-    private static readonly HostLocal<bool> _warnedHouseAds = new();
-
     public bool IsRemoveAds { get; set; }
+
+    /// <summary>The house-advert client of the TV mode; null elsewhere.</summary>
+    public KestraAds? KestraAds { get; private set; }
+
+    /// <summary>The current house advert, or null.</summary>
+    public KestraAdInfo? KestraAdInfo => KestraAds?.AdInfo;
+
+    /// <summary>False while the configuration's hidden times hide house adverts (or outside the TV mode).</summary>
+    public bool IsKestraAdReady => KestraAds?.IsShow ?? false;
 
     /// <summary>Lets the next modules start first, then asks the native side to start its advert networks.</summary>
     public void Init(Action cb)
@@ -44,12 +51,53 @@ public sealed class AdsModule : BaseModule
 
     public void Ready()
     {
-        // the house-advert client of the TV mode joins here with its own screens
-        if (Client.Ins is { Config.TVMode: true } && !_warnedHouseAds.Value)
+        if (Client.Ins is { Config.TVMode: true })
         {
-            _warnedHouseAds.Value = true;
-            Log.Info("[AdModule]:TV mode house adverts are not available yet");
+            KestraAds = new KestraAds();
+            KestraAds.Init();
         }
+    }
+
+    /// <summary>In TV mode, fetches the next house advert (the dialog closed).</summary>
+    public void CloseKestraAd()
+    {
+        if (Client.Ins is { Config.TVMode: true })
+        {
+            KestraAds?.GetAd(null);
+        }
+    }
+
+    /// <summary>
+    /// In TV mode, shows the house advert: the current one if it was not rewarded yet, else a fresh one
+    /// behind the waiting indicator. <paramref name="onReward"/> gets the reward's result, or false when
+    /// no advert could be had (the reason is shown as a tip).
+    /// </summary>
+    public void ShowKestraAd(Action<bool>? onReward)
+    {
+        if (Client.Ins is not { Config.TVMode: true } || KestraAds is not { } ads)
+        {
+            return;
+        }
+
+        if (ads.AdInfo is { IsRewarded: false } current)
+        {
+            IClientScreens.Current?.ShowKestraAd(current, onReward);
+            return;
+        }
+
+        IClientScreens.Current?.ShowWait();
+        ads.GetAd((ok, info, error) =>
+        {
+            IClientScreens.Current?.HideWait();
+            if (ok && info is not null)
+            {
+                IClientScreens.Current?.ShowKestraAd(info, onReward);
+                return;
+            }
+
+            IClientScreens.Current?.ShowTip(error);
+            onReward?.Invoke(false);
+        });
     }
 
     public void Destroy()

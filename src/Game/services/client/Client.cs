@@ -50,6 +50,10 @@ public sealed class Client : Component
 
     public IAPModule? IAP { get; private set; }
 
+    public NotificationModule? Notification { get; private set; }
+
+    public WordFilterModule? WordFilter { get; private set; }
+
     /// <summary>Creates the client object, keeps it across scene loads and makes it <see cref="Ins"/>.</summary>
     public static Client Create()
     {
@@ -92,6 +96,12 @@ public sealed class Client : Component
                     break;
                 case IAPModule iap:
                     IAP = iap;
+                    break;
+                case NotificationModule notification:
+                    Notification = notification;
+                    break;
+                case WordFilterModule filter:
+                    WordFilter = filter;
                     break;
             }
         }
@@ -137,8 +147,7 @@ public sealed class Client : Component
         }
     }
 
-    // Login joins this list between analytics and purchases, notifications and word filter after
-    // purchases, as they are built.
+    // Login joins this list between analytics and purchases as it is built.
     private void AddModules()
     {
         _modules.Clear();
@@ -152,6 +161,28 @@ public sealed class Client : Component
         _modules.Add(Analytcs);
         IAP = new IAPModule();
         _modules.Add(IAP);
+        Notification = new NotificationModule();
+        _modules.Add(Notification);
+        WordFilter = new WordFilterModule();
+        _modules.Add(WordFilter);
+    }
+
+    // pending notifications are for a game in the background: scheduled on pause, gone on resume
+    protected override void OnApplicationPause(bool paused)
+    {
+        if (!IsInited || Notification is null)
+        {
+            return;
+        }
+
+        if (paused)
+        {
+            Notification.Register();
+        }
+        else
+        {
+            Notification.Clean();
+        }
     }
 
     private void StartModules(Action? cb)

@@ -107,9 +107,25 @@ public sealed class ClientConfig : IToJson
             Engine.Log.Warning("client: the ClientConfig resource does not decrypt; using an empty configuration");
         }
 
-        config.Set(JObject.OptParse(text));
+        var data = JObject.OptParse(text);
+        if (Overrides is { } overrides)
+        {
+            data.Merge(overrides);
+        }
+
+        config.Set(data);
         return config;
     }
+
+    /// <summary>Values that replace those of the "ClientConfig" resource when a client loads it (the desktop's
+    /// <c>--tv</c>: the TV mode of a build made for televisions).</summary>
+    public static JObject? Overrides
+    {
+        get => _overrides.Value;
+        set => _overrides.Value = value;
+    }
+
+    private static readonly Engine.HostLocal<JObject?> _overrides = new();
 
     public void Set(JObject data)
     {

@@ -199,13 +199,13 @@ public sealed class NativeModule : BaseModule
         Call("reportEvent", actionId, map);
     }
 
-    /// <summary>Opens an address in a web view; in TV mode no native call is made (the address is for a QR-code dialog).</summary>
+    /// <summary>Opens an address in a web view; in TV mode no native call is made: the QR code dialog shows the address.</summary>
     public static void OpenNativeView(string url)
     {
         if (Client.Ins is { Config.TVMode: true })
         {
-            // the QR-code dialog of the TV screens shows the address here once it exists
-            Log.Info("native: TV mode shows addresses as QR codes; no dialog for it yet");
+            // a television has no browser: the player scans the address with a phone
+            IClientScreens.Current?.ShowQRCode(url);
             return;
         }
 

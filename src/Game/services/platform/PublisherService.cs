@@ -13,7 +13,7 @@ namespace XPlugin.Platform;
 /// the main thread: the object's "P" on success, else an error text (a transport error, "Response format
 /// error!" for an answer that is not a JSON object, or the answer's "E").
 /// </summary>
-public static class PublisherService
+public static partial class PublisherService
 {
     public const string FormatError = "Response format error!";
 

@@ -9,6 +9,9 @@ public static class AlphaBG
 {
     public const string TemplatePath = "UI/AlphaBG";
 
+    /// <summary>The same background under dialogs that must be answered (house adverts).</summary>
+    public const string BlockTemplatePath = "UI/AlphaBGBlock";
+
     public static GameObject Build(Transform? parent)
     {
         var root = DialogKit.Screen("AlphaBG", parent);

@@ -3,7 +3,6 @@ using System.Numerics;
 using Engine;
 using Engine.UI;
 using Game.Art;
-using QRCoder;
 using XPlugin.Localization;
 using XUI;
 
@@ -17,7 +16,7 @@ public sealed class QRCodeDialog : UIBehaviour
     public const string ITEM_NAME = "UI/QRCodeDialog";
 
     /// <summary>Pixels per module of the picture.</summary>
-    public const int ModulePixels = 20;
+    public const int ModulePixels = XPlugin.QRCode.ModulePixels;
 
     private string? _text;
 
@@ -26,47 +25,10 @@ public sealed class QRCodeDialog : UIBehaviour
     public static UIGroup? Show(string text) => ModMenu.Ins?.Overlay(["UI/AlphaBg", ITEM_NAME], text);
 
     /// <summary>The modules of the QR code of <paramref name="text"/>, quiet zone included (true: dark).</summary>
-    public static bool[,] Modules(string text)
-    {
-        ArgumentNullException.ThrowIfNull(text);
-        using var generator = new QRCodeGenerator();
-        using var data = generator.CreateQrCode(text, QRCodeGenerator.ECCLevel.L);
-        var matrix = data.ModuleMatrix;
-        var n = matrix.Count;
-        var modules = new bool[n, n];
-        for (var y = 0; y < n; y++)
-        {
-            for (var x = 0; x < n; x++)
-            {
-                modules[y, x] = matrix[y][x];
-            }
-        }
-
-        return modules;
-    }
+    public static bool[,] Modules(string text) => XPlugin.QRCode.Modules(text);
 
     /// <summary>The picture's RGBA texels, row by row from the top: black dark modules, white light ones.</summary>
-    public static byte[] Pixels(bool[,] modules, out int size)
-    {
-        ArgumentNullException.ThrowIfNull(modules);
-        var n = modules.GetLength(0);
-        size = n * ModulePixels;
-        var rgba = new byte[size * size * 4];
-        for (var y = 0; y < size; y++)
-        {
-            for (var x = 0; x < size; x++)
-            {
-                var value = modules[y / ModulePixels, x / ModulePixels] ? (byte)0 : (byte)255;
-                var i = ((y * size) + x) * 4;
-                rgba[i] = value;
-                rgba[i + 1] = value;
-                rgba[i + 2] = value;
-                rgba[i + 3] = 255;
-            }
-        }
-
-        return rgba;
-    }
+    public static byte[] Pixels(bool[,] modules, out int size) => XPlugin.QRCode.Pixels(modules, out size);
 
     public static GameObject Build(Transform? parent)
     {

@@ -2,7 +2,8 @@ using Engine;
 
 namespace UI;
 
-/// <summary>Registers the shell's view templates (dimming background, short message, waiting indicator, settings and QR code dialogs).</summary>
+/// <summary>Registers the shell's view templates (dimming backgrounds, short message, waiting indicator, settings, QR code and
+/// house-advert dialogs) and plugs the shell's screens into the client services.</summary>
 public static class ShellTemplates
 {
     public static void Register(EngineHost host)
@@ -13,5 +14,11 @@ public static class ShellTemplates
         host.Templates.Register(WaitTip.TemplatePath, WaitTip.Build);
         host.Templates.Register(SettingDialog.TemplatePath, SettingDialog.Build);
         host.Templates.Register(QRCodeDialog.ITEM_NAME, QRCodeDialog.Build);
+        host.Templates.Register(AlphaBG.BlockTemplatePath, AlphaBG.Build);
+        host.Templates.Register(KestraAdDialog.ITEM_NAME, KestraAdDialog.Build);
+        if (EngineHost.Current == host)
+        {
+            GameClient.IClientScreens.Current = new ShellClientScreens();
+        }
     }
 }

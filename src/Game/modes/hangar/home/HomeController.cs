@@ -76,6 +76,7 @@ public sealed class HomeController : Singleton<HomeController>, IHangarHome
         _hints = GameObject.AddComponent<HintFingers>();
         GameObject.AddComponent<OfflineCheck>();
         GameObject.AddComponent<BoostMusic>();
+        GameObject.AddComponent<DailyReminder>();
         _boardSave = new BoardSave(this);
         HangarSeam.Register(this);
         // a bootstrap that finds another one running removes itself

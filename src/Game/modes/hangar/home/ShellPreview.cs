@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine;
 using Engine.UI;
 using Game.Art;
+using GameClient;
 using UI;
 using XPlugin.Localization;
 
@@ -16,7 +17,7 @@ public static class ShellPreview
     public const string SceneName = "ShellPreview";
 
     /// <summary>The dialogs the preview can open.</summary>
-    public static IReadOnlyList<string> Dialogs { get; } = ["settings", "qr", "tip", "offline", "speed", "stats"];
+    public static IReadOnlyList<string> Dialogs { get; } = ["settings", "qr", "tip", "offline", "speed", "stats", "house-ad"];
 
     public static void Register(EngineHost host, string dialog)
     {
@@ -77,6 +78,11 @@ public static class ShellPreview
                     // the career page's statistics panel on its own, with a board earning 125K a second
                     GameObject.AddComponent<EarningsController>().EarningsPerSecond = 125_000m;
                     StatsInfo.Build(Transform, new Vector2(940, 420)).UpdateInfo();
+                    break;
+                case "house-ad":
+                    // the real path: the client starts, the advertising module fetches the advert from
+                    // the publisher service, the dialog loads its picture
+                    Client.Create().Init(() => Client.Ins?.Ads?.ShowKestraAd(null));
                     break;
                 case "tip":
                     CommonTip.Show(LocalizedUtil.t(LString.GotCoinsByFree, 1000));
