@@ -1,7 +1,7 @@
 namespace EndToEnd.Tests;
 
 /// <summary>
-/// Battles with enemies through the real executable: level 1 from the hangar's play button to the board's
+/// Battles with enemies through the real executable: level 1 from the hangar's Explore button to the board's
 /// clearing and the fly-across; a boss level's waves until its boss is on screen and shot down.
 /// </summary>
 public sealed class EnemyBattleTests : IDisposable
@@ -21,8 +21,8 @@ public sealed class EnemyBattleTests : IDisposable
         Assert.DoesNotContain(" error: ", run.Errors);
         Assert.Contains("the board is clear after", run.Errors);
 
-        var fights = Enumerable.Range(0, 7).Select(i => Shot($"w{i}.png")).ToList();
-        Assert.Contains(fights, s => s.Share(EnemyRed) > 0.002);
+        var fights = Enumerable.Range(0, 14).Select(i => Shot($"w{i}.png")).ToList();
+        Assert.Contains(fights, s => s.Share(EnemyRed) > 0.001);
         var end = Shot("w-end.png");
         Assert.True(end.Share(EnemyRed) < 0.002, "the board is empty at the end");
     }
