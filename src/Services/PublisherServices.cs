@@ -14,7 +14,8 @@ namespace Services;
 /// The publisher's game service as far as the game needs it now, on 127.0.0.1. Every call is a POST to
 /// /api/ + the call name in lower case with dots as slashes: "Report.Upload" (analytics log batches),
 /// "Report.Alive" (heartbeat) and "App.Config" (the server configuration layer and the heartbeat
-/// interval).
+/// interval) and "Update.Check" (the hot-update check); the account service of <see cref="AccountCalls"/>
+/// beside them under /ucenter/user/.
 /// </summary>
 public sealed class PublisherServices : IAsyncDisposable
 {
@@ -33,6 +34,9 @@ public sealed class PublisherServices : IAsyncDisposable
     public Uri BaseAddress { get; }
 
     public ReceivedStore Store { get; }
+
+    /// <summary>The account service's accounts and tokens.</summary>
+    public AccountBook Accounts { get; private init; } = null!;
 
     public static async Task<PublisherServices> StartAsync(ServiceOptions options, CancellationToken cancel = default)
     {
@@ -54,19 +58,24 @@ public sealed class PublisherServices : IAsyncDisposable
         });
         var store = new ReceivedStore(options.DataPath, options.Log);
         var writes = new WriteQueue();
+        AccountBook? accounts = null;
         try
         {
+            accounts = new AccountBook(options.DataPath, options.PasswordIterations, options.TokenLifetime, options.Now);
             var app = builder.Build();
             Map(app, options, store, writes);
+            AccountCalls.Map(app, options, accounts);
+            AccountCalls.MapFeedback(app, options, accounts);
             await app.StartAsync(cancel).ConfigureAwait(false);
             var address = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First();
             var root = new Uri(address.TrimEnd('/') + "/api/");
             options.Log?.Invoke("services: listening on " + root);
-            return new PublisherServices(app, store, writes, root);
+            return new PublisherServices(app, store, writes, root) { Accounts = accounts };
         }
         catch
         {
             writes.Dispose();
+            accounts?.Dispose();
             store.Dispose();
             throw;
         }
@@ -77,6 +86,7 @@ public sealed class PublisherServices : IAsyncDisposable
         await _app.StopAsync().ConfigureAwait(false);
         await _app.DisposeAsync().ConfigureAwait(false);
         _writes.Dispose();
+        Accounts.Dispose();
         Store.Dispose();
     }
 
@@ -163,6 +173,16 @@ public sealed class PublisherServices : IAsyncDisposable
                 ["config"] = config.DeepClone(),
                 ["hbInterval"] = options.HeartbeatInterval,
             });
+        });
+        app.MapPost("/api/update/check", async (HttpRequest request) =>
+        {
+            var (p, error) = await PublisherRequest.ReadAsync(request, options.MaxBodyBytes).ConfigureAwait(false);
+            if (p is null)
+            {
+                return Refuse(options, "update/check", error!);
+            }
+
+            return PublisherRequest.Ok(options.UpdateAnswer?.DeepClone() ?? new JsonObject { ["update"] = "none" });
         });
         app.MapFallback(() => PublisherRequest.Error("no such call", StatusCodes.Status404NotFound));
     }

@@ -48,6 +48,8 @@ public sealed class Client : Component
     [SuppressMessage("Style", "IDE1006", Justification = "Analytcs is the name the game's rules give")]
     public AnalytcsModule? Analytcs { get; private set; }
 
+    public LoginModule? Login { get; private set; }
+
     /// <summary>Creates the client object, keeps it across scene loads and makes it <see cref="Ins"/>.</summary>
     public static Client Create()
     {
@@ -87,6 +89,9 @@ public sealed class Client : Component
                     break;
                 case AnalytcsModule analytics:
                     Analytcs = analytics;
+                    break;
+                case LoginModule login:
+                    Login = login;
                     break;
             }
         }
@@ -132,8 +137,8 @@ public sealed class Client : Component
         }
     }
 
-    // Login, purchases, notifications and word filter join this list, in that order after analytics, as
-    // they are built.
+    // Purchases, notifications and word filter join this list, in that order after login, as they are
+    // built.
     private void AddModules()
     {
         _modules.Clear();
@@ -145,6 +150,8 @@ public sealed class Client : Component
         _modules.Add(Ads);
         Analytcs = new AnalytcsModule();
         _modules.Add(Analytcs);
+        Login = new LoginModule();
+        _modules.Add(Login);
     }
 
     private void StartModules(Action? cb)

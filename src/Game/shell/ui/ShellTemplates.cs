@@ -2,7 +2,7 @@ using Engine;
 
 namespace UI;
 
-/// <summary>Registers the shell's view templates (dimming background, short message, waiting indicator, settings and QR code dialogs).</summary>
+/// <summary>Registers the shell's view templates (dimming background, short message, waiting indicator, settings, QR code and account dialogs).</summary>
 public static class ShellTemplates
 {
     public static void Register(EngineHost host)
@@ -13,5 +13,6 @@ public static class ShellTemplates
         host.Templates.Register(WaitTip.TemplatePath, WaitTip.Build);
         host.Templates.Register(SettingDialog.TemplatePath, SettingDialog.Build);
         host.Templates.Register(QRCodeDialog.ITEM_NAME, QRCodeDialog.Build);
+        host.Templates.Register(OrbPassUI.ITEM_NAME, OrbPassUI.Build);
     }
 }

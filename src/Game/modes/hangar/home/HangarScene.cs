@@ -94,8 +94,10 @@ public static class HangarScene
         finger.Transform.LocalScale = new Vector3(1.1f);
 
         // the view stack chooses the language and loads the texts, which the home screen's labels read
-        ModMenu.Create();
+        var menu = ModMenu.Create();
+        menu.CheckUpdateOnStart = true;
         var hud = BuildHud(out var buyPrice, out var buyImage, out var fingerBuy, out var rate);
+        menu.versionLabel = VersionLabel(hud);
         var home = hud.GameObject.AddComponent<HomeController>();
         home.buyPrice = buyPrice;
         home.buyImage = buyImage;
@@ -169,6 +171,7 @@ public static class HangarScene
         rate.RectTransform.Stretch(64, 4, 12, 4);
 
         RoundButton(canvasRt, "Setting", HangarSprites.ButtonSetting, new Vector2(1, 1), new Vector2(-90, -84), () => HomeController.Ins?.ShowSettingDialog(), null);
+        RoundButton(canvasRt, "Feedback", HangarSprites.ButtonFeedback, new Vector2(1, 1), new Vector2(-90, -264), HomeController.FeedbackClick, LString.OrbPass_About_FeedBackButton_Text);
         AddSpeedButton(canvasRt);
         // the sign-in, tasks, lucky spin, career, plane choice, ruby shop and play buttons come with their features
         RoundButton(canvasRt, "Shop", HangarSprites.ButtonShop, new Vector2(1, 0), new Vector2(-140, 200), () => HomeController.Ins?.ShowShopDialog(), "MainBaseDialog_Shop");
@@ -200,6 +203,15 @@ public static class HangarScene
         f.PreserveAspect = true;
         f.RaycastTarget = false;
         return canvasRt;
+    }
+
+    // small and quiet in the bottom corner, out of the board's way
+    private static Text VersionLabel(RectTransform canvas)
+    {
+        var label = DialogKit.Text("Version", canvas.Transform, "", 26, new Color(1, 1, 1, 0.75f), TextAnchor.LowerRight);
+        label.RectTransform.Place(new Vector2(1, 0), new Vector2(300, 40), new Vector2(-16, 12), new Vector2(1, 0));
+        label.SetOutline(Palette.TextOutline, 2);
+        return label;
     }
 
     private static void AddSpeedButton(RectTransform canvas)

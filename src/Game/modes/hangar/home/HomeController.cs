@@ -195,6 +195,19 @@ public sealed class HomeController : Singleton<HomeController>
 
     public void ShowSettingDialog() => SettingDialog.Show();
 
+    /// <summary>Opens the publisher's feedback page in a web view.</summary>
+    public static void FeedbackClick()
+    {
+        if (Client.Ins?.Config.FeedbackURL is { Length: > 0 } url)
+        {
+            NativeModule.OpenNativeView(url);
+        }
+        else
+        {
+            Log.Warning("home: no feedback address; the page is not opened");
+        }
+    }
+
     public void ShowSpeedX2Dialog() => SpeedX2Dialog.Show();
 
     public void ShowCoinEffect()
