@@ -81,7 +81,7 @@ public sealed partial class AccountBook : IDisposable
     public static partial Regex CardNamePattern();
 
     /// <summary>An 18-character identity number (born 1800 to 2399) or the older 15-character form.</summary>
-    [GeneratedRegex(@"^[1-9]\d{5}(18|19|([23]\d))\d{2}((0[1-9])|(10|11|12))(([0-2][1-9])|10|20|30|31)\d{3}[0-9Xx]$|^[1-9]\d{5}\d{2}((0[1-9])|(10|11|12))(([0-2][1-9])|10|20|30|31)\d{2}$")]
+    [GeneratedRegex(@"^[1-9]\d{5}(18|19|([23]\d))\d{2}((0[1-9])|(10|11|12))(([0-2][1-9])|10|20|30|31)\d{3}[0-9Xx]$|^[1-9]\d{5}\d{2}((0[1-9])|(10|11|12))(([0-2][1-9])|10|20|30|31)\d{3}$")]
     public static partial Regex CardIdPattern();
 
     /// <summary>A new account, logged in; null when the name is taken.</summary>

@@ -20,11 +20,11 @@ public sealed class NativeWorld : IDisposable
 
     private readonly List<Uri> _opened = [];
 
-    public NativeWorld(bool adsEnabled = true, bool start = true, Uri? service = null, TimeSpan? requestTimeout = null)
+    public NativeWorld(bool adsEnabled = true, bool start = true, Uri? service = null, TimeSpan? requestTimeout = null, TestEngine? engine = null)
     {
         NativeModule.ResetNative();
         NimboCenter.ResetProcess();
-        Engine = new TestEngine();
+        Engine = engine ?? new TestEngine();
         PublisherService.BaseAddress = service;
         PublisherService.RequestTimeout = requestTimeout ?? PublisherService.RequestTimeout;
         EventSystem.Get(Engine.Host);

@@ -67,7 +67,7 @@ public sealed class ModMenu : UIMod<ModMenu>, IUpdateListener
 
     /// <summary>"ver:" + the configuration's version + "." + the installed patch's version (ver:1.0.0.0).</summary>
     public static string VersionText() =>
-        "ver:" + (Client.Ins?.Config.Version ?? "") + "." + UpdateManager.PatchVersion.ToString(CultureInfo.InvariantCulture);
+        "ver:" + ((Client.Ins?.Config ?? ClientConfig.Load()).Version ?? "") + "." + UpdateManager.PatchVersion.ToString(CultureInfo.InvariantCulture);
 
     public void CheckUpdateIfNeed()
     {

@@ -26,7 +26,7 @@ public sealed partial class OrbPassUI : UIBehaviour
     public const string ITEM_NAME = "UI/OrbPass";
 
     public const float Width = 960;
-    public const float Height = 1120;
+    public const float Height = 1060;
 
     /// <summary>The publisher's notice line under the version; {0} is the current year.</summary>
     public const string NoticeKey = "OrbPass_About_Notice";
@@ -101,7 +101,7 @@ public sealed partial class OrbPassUI : UIBehaviour
     public OrbPassUIType Showing { get; private set; }
 
     /// <summary>A 15- or 18-character national identity number.</summary>
-    [GeneratedRegex(@"^[1-9]\d{5}(18|19|([23]\d))\d{2}((0[1-9])|(10|11|12))(([0-2][1-9])|10|20|30|31)\d{3}[0-9Xx]$|^[1-9]\d{5}\d{2}((0[1-9])|(10|11|12))(([0-2][1-9])|10|20|30|31)\d{2}$")]
+    [GeneratedRegex(@"^[1-9]\d{5}(18|19|([23]\d))\d{2}((0[1-9])|(10|11|12))(([0-2][1-9])|10|20|30|31)\d{3}[0-9Xx]$|^[1-9]\d{5}\d{2}((0[1-9])|(10|11|12))(([0-2][1-9])|10|20|30|31)\d{3}$")]
     public static partial Regex regCard();
 
     /// <summary>2 to 20 Chinese characters, the middle dot of transcribed names included.</summary>
@@ -161,7 +161,8 @@ public sealed partial class OrbPassUI : UIBehaviour
 
         if (txtVersion is not null)
         {
-            txtVersion.Value = "v" + (config?.Version ?? "");
+            // without a client (a dialog shown on its own) the shipped configuration tells the version
+            txtVersion.Value = "v" + ((config ?? ClientConfig.Load()).Version ?? "");
         }
 
         txtNotice?.Value = LocalizedUtil.t(NoticeKey, Year().ToString(CultureInfo.InvariantCulture));
@@ -593,8 +594,8 @@ public sealed partial class OrbPassUI : UIBehaviour
         TopBox(txtVersion.RectTransform, FieldLeft, 220, FieldWidth, 70);
         txtNotice = DialogKit.Text("Notice", page.Transform, "", 32, Palette.Grey, TextAnchor.MiddleCenter);
         TopBox(txtNotice.RectTransform, FieldLeft, 292, FieldWidth, 56);
-        Wide(page, "FeedBackButton", LString.OrbPass_About_FeedBackButton_Text, ButtonTone.Blue, 390, DoFeedBack);
-        Wide(page, "TermsButton", LString.OrbPass_About_TermsButton_Text, ButtonTone.Blue, 560, DoTerms);
-        Wide(page, "PrivacyButton", LString.OrbPass_About_PrivacyButton_Text, ButtonTone.Blue, 730, DoPrivacy);
+        Wide(page, "FeedBackButton", LString.OrbPass_About_FeedBackButton_Text, ButtonTone.Blue, 380, DoFeedBack);
+        Wide(page, "TermsButton", LString.OrbPass_About_TermsButton_Text, ButtonTone.Blue, 540, DoTerms);
+        Wide(page, "PrivacyButton", LString.OrbPass_About_PrivacyButton_Text, ButtonTone.Blue, 700, DoPrivacy);
     }
 }

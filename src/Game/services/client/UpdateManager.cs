@@ -61,6 +61,7 @@ public static class UpdateManager
             switch (answer?["update"].OptString())
             {
                 case "none":
+                    Log.Info("update: up to date");
                     Pass(state);
                     break;
                 case "main":
