@@ -12,7 +12,7 @@ namespace Desktop.Native;
 /// side's own thread through the callback object the game handed over. Arguments are checked as a
 /// native side checks them: a call with arguments of the wrong kind is refused and logged.
 /// </summary>
-internal sealed class DesktopBridge : INativeObject, IDisposable
+internal sealed partial class DesktopBridge : INativeObject, IDisposable
 {
     // The native side's own names, published only through getFunc(number).
     private static readonly Dictionary<int, string> _names = new()
@@ -68,6 +68,7 @@ internal sealed class DesktopBridge : INativeObject, IDisposable
     private readonly EngineHost _host;
     private readonly NativeSettings _settings;
     private readonly IAdvertPresenter _adverts;
+    private readonly IStorePresenter _store;
     private readonly Dictionary<string, Func<object?[], object?>> _functions;
     private readonly List<(string Function, object?[] Args)> _calls = [];
     private readonly string? _folder;
@@ -76,11 +77,12 @@ internal sealed class DesktopBridge : INativeObject, IDisposable
     private string? _deviceId;
     private volatile bool _removeAds;
 
-    public DesktopBridge(EngineHost host, NativeSettings settings, IAdvertPresenter adverts)
+    public DesktopBridge(EngineHost host, NativeSettings settings, IAdvertPresenter adverts, IStorePresenter? store = null)
     {
         _host = host ?? throw new ArgumentNullException(nameof(host));
         _settings = settings;
         _adverts = adverts ?? throw new ArgumentNullException(nameof(adverts));
+        _store = store ?? new PaymentScreens();
         _folder = settings.DataPath is { } data ? Path.Combine(data, "native") : null;
         _functions = new Dictionary<string, Func<object?[], object?>>(StringComparer.Ordinal)
         {
@@ -93,8 +95,8 @@ internal sealed class DesktopBridge : INativeObject, IDisposable
             [_names[10]] = Init,
             [_names[11]] = args => NoService(args, 1, "login", "no account system"),
             [_names[12]] = args => Logged("logout: no account system"),
-            [_names[13]] = args => NoService(args, 1, "order", "no store"),
-            [_names[14]] = args => NoService(args, 1, "restore", "no store"),
+            [_names[13]] = Order,
+            [_names[14]] = Restore,
             [_names[15]] = _ => Logged("openUserCenter: no account system"),
             [_names[16]] = _ => Quit(),
             [_names[17]] = OpenWebView,
@@ -118,9 +120,9 @@ internal sealed class DesktopBridge : INativeObject, IDisposable
             [_names[35]] = args => NoService(args, 1, "connectSNS", "no social network"),
             [_names[36]] = LocalNotification,
             [_names[37]] = _ => Logged("cleanNotification: pending notifications cleared"),
-            [_names[38]] = _ => Logged("updatePrice: no store"),
+            [_names[38]] = UpdatePrice,
             [_names[39]] = _ => Logged("home: ignored on the desktop"),
-            [_names[40]] = args => NoService(args, 1, "checkSubscription", "no store"),
+            [_names[40]] = CheckSubscription,
             [_names[41]] = args => ShowFrame(AdFrameKind.Box, args, withRect: true),
             [_names[42]] = _ => HideFrame(AdFrameKind.Box),
             [_names[43]] = args => NoService(args, 0, "cameraScan", "no camera"),

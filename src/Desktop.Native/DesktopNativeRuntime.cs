@@ -17,11 +17,11 @@ public sealed class DesktopNativeRuntime : INativeRuntime, IDisposable
     private readonly Dictionary<string, INativeClass> _classes = new(StringComparer.Ordinal);
     private readonly DesktopBridge _bridge;
 
-    public DesktopNativeRuntime(EngineHost host, NativeSettings settings, IAdvertPresenter adverts)
+    public DesktopNativeRuntime(EngineHost host, NativeSettings settings, IAdvertPresenter adverts, IStorePresenter? store = null)
     {
         ArgumentNullException.ThrowIfNull(settings);
         ApplicationId = settings.ApplicationId;
-        _bridge = new DesktopBridge(host, settings, adverts);
+        _bridge = new DesktopBridge(host, settings, adverts, store);
         _classes[ApplicationId + ".AppActivity"] = new NativeClass(ApplicationId + ".AppActivity", new Dictionary<string, Func<object?[], object?>>
         {
             ["loadAll"] = _ => { _bridge.Load(); return null; },

@@ -17,6 +17,12 @@ public sealed class NativeSettings
     /// <summary>The native configuration layer, a JSON file (relative paths are under the assets folder).</summary>
     public string ConfigFile { get; init; } = Path.Combine("native", "NativeConfig.json");
 
+    /// <summary>The store's price list, a JSON object from store product id to US dollars (relative paths are under the assets folder).</summary>
+    public string StoreCatalogueFile { get; init; } = Path.Combine("native", "StoreCatalogue.json");
+
+    /// <summary>The key the store signs its paid notices to the publisher service with; without one no payment of the service goes through.</summary>
+    public string? StoreKey { get; init; }
+
     /// <summary>Where the installation's device id and the analytics log are kept; null keeps them in memory.</summary>
     public string? DataPath { get; init; }
 

@@ -160,6 +160,8 @@ internal static class Program
         {
             // the desktop may run for hours without a pause: the game is saved and flushed every minute
             Game.HangarScene.Register(host, autoSaveSeconds: 60);
+            Game.ProgressionFeatures.Register(host);
+            Game.ShopFeatures.Register(host);
             Game.LoadingScene.Register(host, Game.HangarScene.Name);
             host.Scenes.LoadScene(Game.LoadingScene.SceneName);
         }

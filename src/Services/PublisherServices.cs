@@ -13,20 +13,21 @@ namespace Services;
 /// <summary>
 /// The publisher's game service as far as the game needs it now, on 127.0.0.1. Every call is a POST to
 /// /api/ + the call name in lower case with dots as slashes: "Report.Upload" (analytics log batches),
-/// "Report.Alive" (heartbeat) and "App.Config" (the server configuration layer and the heartbeat
-/// interval) and "Update.Check" (the hot-update check); the account service of <see cref="AccountCalls"/>
-/// beside them under /ucenter/user/.
+/// "Report.Alive" (heartbeat), "App.Config" (the server configuration layer and the heartbeat
+/// interval), "Update.Check" (the hot-update check) and the order calls of <see cref="OrderCalls"/>; the
+/// account service of <see cref="AccountCalls"/> beside them under /ucenter/user/.
 /// </summary>
 public sealed class PublisherServices : IAsyncDisposable
 {
     private readonly WebApplication _app;
     private readonly WriteQueue _writes;
 
-    private PublisherServices(WebApplication app, ReceivedStore store, WriteQueue writes, Uri baseAddress)
+    private PublisherServices(WebApplication app, ReceivedStore store, OrderBook orders, WriteQueue writes, Uri baseAddress)
     {
         _app = app;
         _writes = writes;
         Store = store;
+        Orders = orders;
         BaseAddress = baseAddress;
     }
 
@@ -34,6 +35,9 @@ public sealed class PublisherServices : IAsyncDisposable
     public Uri BaseAddress { get; }
 
     public ReceivedStore Store { get; }
+
+    /// <summary>Products, orders and deliveries.</summary>
+    public OrderBook Orders { get; }
 
     /// <summary>The account service's accounts and tokens.</summary>
     public AccountBook Accounts { get; private init; } = null!;
@@ -57,24 +61,29 @@ public sealed class PublisherServices : IAsyncDisposable
             k.AddServerHeader = false;
         });
         var store = new ReceivedStore(options.DataPath, options.Log);
+        OrderBook? orders = null;
         var writes = new WriteQueue();
         AccountBook? accounts = null;
         try
         {
+            orders = new OrderBook(options.DataPath);
+            orders.ReplaceProducts(options.Products ?? ReadProducts(options));
             accounts = new AccountBook(options.DataPath, options.PasswordIterations, options.TokenLifetime, options.Now);
             var app = builder.Build();
             Map(app, options, store, writes);
+            OrderCalls.Map(app, options, orders, writes);
             AccountCalls.Map(app, options, accounts);
             AccountCalls.MapFeedback(app, options, accounts);
             await app.StartAsync(cancel).ConfigureAwait(false);
             var address = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First();
             var root = new Uri(address.TrimEnd('/') + "/api/");
             options.Log?.Invoke("services: listening on " + root);
-            return new PublisherServices(app, store, writes, root) { Accounts = accounts };
+            return new PublisherServices(app, store, orders, writes, root) { Accounts = accounts };
         }
         catch
         {
             writes.Dispose();
+            orders?.Dispose();
             accounts?.Dispose();
             store.Dispose();
             throw;
@@ -86,6 +95,7 @@ public sealed class PublisherServices : IAsyncDisposable
         await _app.StopAsync().ConfigureAwait(false);
         await _app.DisposeAsync().ConfigureAwait(false);
         _writes.Dispose();
+        Orders.Dispose();
         Accounts.Dispose();
         Store.Dispose();
     }
@@ -187,10 +197,39 @@ public sealed class PublisherServices : IAsyncDisposable
         app.MapFallback(() => PublisherRequest.Error("no such call", StatusCodes.Status404NotFound));
     }
 
-    private static IResult Refuse(ServiceOptions options, string call, string error)
+    internal static IResult Refuse(ServiceOptions options, string call, string error, int status = StatusCodes.Status400BadRequest)
     {
         options.Log?.Invoke($"services: {call} refused: {error}");
-        return PublisherRequest.Error(error);
+        return PublisherRequest.Error(error, status);
+    }
+
+    // the data folder's catalogue wins over the shipped one; an unreadable one is logged and the shipped one sold
+    private static JsonArray ReadProducts(ServiceOptions options)
+    {
+        var paths = new List<string>();
+        if (options.DataPath is not null)
+        {
+            paths.Add(Path.Combine(options.DataPath, "products.json"));
+        }
+
+        paths.Add(Path.Combine(AppContext.BaseDirectory, "products.json"));
+        foreach (var path in paths)
+        {
+            try
+            {
+                if (File.Exists(path) && JsonNode.Parse(File.ReadAllText(path)) is JsonArray products)
+                {
+                    return products;
+                }
+            }
+            catch (System.Text.Json.JsonException)
+            {
+                options.Log?.Invoke($"services: {path} is not JSON; not used");
+            }
+        }
+
+        options.Log?.Invoke("services: no product catalogue; nothing is sold");
+        return [];
     }
 
     private static JsonObject ReadServerConfig(ServiceOptions options)

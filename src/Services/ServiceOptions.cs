@@ -41,6 +41,15 @@ public sealed class ServiceOptions
     /// </summary>
     public JsonObject? UpdateAnswer { get; init; }
 
+    /// <summary>The product catalogue; null reads "products.json" in the data folder, else the one shipped beside the service.</summary>
+    public JsonArray? Products { get; init; }
+
+    /// <summary>
+    /// The key the store signs its paid notices with (HMAC-SHA256 of the order id); null refuses every
+    /// notice, so nothing can be marked paid.
+    /// </summary>
+    public string? StoreKey { get; init; }
+
     /// <summary>Receives the service's own log lines (bad requests, start); null drops them.</summary>
     public Action<string>? Log { get; init; }
 }

@@ -53,7 +53,8 @@ public sealed class HangarSessionTests : IDisposable
     }
 
     // the screenshot is half the canvas: canvas (x, y) from the bottom left is pixel (x / 2, (1920 - y) / 2);
-    // the first planes are olive green, the floor and the empty markings blue-grey
+    // the first planes are olive green, the floor and the empty markings blue-grey; a gift box that
+    // drops on a free place once the first merge is done is red and gold (more red than green)
     private static bool PlaneAt(Png png, (int X, int Y) canvas)
     {
         var (cx, cy) = (canvas.X / 2, (1920 - canvas.Y) / 2);
@@ -65,7 +66,7 @@ public sealed class HangarSessionTests : IDisposable
             {
                 var (r, g, b, _) = png[x, y];
                 all++;
-                if (g > b + 25 && r > b + 10)
+                if (g > b + 25 && r > b + 10 && g > r)
                 {
                     olive++;
                 }

@@ -146,6 +146,22 @@ internal sealed class Png
         return hits / (double)(Width * Height);
     }
 
+    /// <summary>A rectangle of this picture (clipped to its edges), as a picture of its own.</summary>
+    public Png Crop(int x, int y, int width, int height)
+    {
+        var x0 = Math.Clamp(x, 0, Width);
+        var y0 = Math.Clamp(y, 0, Height);
+        var w = Math.Clamp(x + width, 0, Width) - x0;
+        var h = Math.Clamp(y + height, 0, Height) - y0;
+        var rgba = new byte[w * h * 4];
+        for (var row = 0; row < h; row++)
+        {
+            Array.Copy(Rgba, (((y0 + row) * Width) + x0) * 4, rgba, row * w * 4, w * 4);
+        }
+
+        return new Png(w, h, rgba);
+    }
+
     public int DistinctColors()
     {
         var seen = new HashSet<int>();

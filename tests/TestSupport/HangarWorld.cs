@@ -12,7 +12,7 @@ namespace TestSupport;
 /// </summary>
 public sealed class HangarWorld : IDisposable
 {
-    public HangarWorld(IKeyValueStorage? storage = null, string? board = null, decimal? coins = null, int? unlocked = null, float autoSaveSeconds = 0, long? awaySeconds = null, ManualTimeProvider? clock = null, int? places = null)
+    public HangarWorld(IKeyValueStorage? storage = null, string? board = null, decimal? coins = null, int? unlocked = null, float autoSaveSeconds = 0, long? awaySeconds = null, ManualTimeProvider? clock = null, int? places = null, bool progression = false, Action? prepare = null)
     {
         Storage = storage ?? new MemoryKeyValueStorage();
         Engine = new TestEngine(storage: Storage, clock: clock);
@@ -45,8 +45,16 @@ public sealed class HangarWorld : IDisposable
             }
         }
 
+        // stored values a test starts from, written before the home screen reads them
+        prepare?.Invoke();
         Host.Scenes.Register(PlayScene, _ => PlayRequested = true);
         HangarScene.Register(Host, withArt: false, autoSaveSeconds: autoSaveSeconds);
+        if (progression)
+        {
+            // the gift boxes, the free upgrade and the player level
+            ProgressionFeatures.Register(Host);
+        }
+
         Host.Scenes.LoadScene(HangarScene.Name);
         Frames(3);
     }

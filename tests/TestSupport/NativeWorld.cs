@@ -20,7 +20,7 @@ public sealed class NativeWorld : IDisposable
 
     private readonly List<Uri> _opened = [];
 
-    public NativeWorld(bool adsEnabled = true, bool start = true, Uri? service = null, TimeSpan? requestTimeout = null, TestEngine? engine = null)
+    public NativeWorld(bool adsEnabled = true, bool start = true, Uri? service = null, TimeSpan? requestTimeout = null, string? storeKey = null, TestEngine? engine = null, Func<PaymentScreens, IStorePresenter>? store = null)
     {
         NativeModule.ResetNative();
         NimboCenter.ResetProcess();
@@ -31,10 +31,12 @@ public sealed class NativeWorld : IDisposable
         ShellTemplates.Register(Engine.Host);
         new GameObject("Canvas").AddComponent<Canvas>();
         Adverts = new AdvertScreens();
+        Store = new PaymentScreens();
         Runtime = new DesktopNativeRuntime(Engine.Host, new NativeSettings
         {
             AdsEnabled = adsEnabled,
             DataPath = Engine.DataPath,
+            StoreKey = storeKey,
             OpenBrowser = uri =>
             {
                 lock (_opened)
@@ -42,7 +44,7 @@ public sealed class NativeWorld : IDisposable
                     _opened.Add(uri);
                 }
             },
-        }, Adverts);
+        }, Adverts, store is null ? Store : store(Store));
         NativePlatform.Runtime = Runtime;
         if (start)
         {
@@ -62,6 +64,9 @@ public sealed class NativeWorld : IDisposable
     internal DesktopBridge Bridge => Runtime.Bridge;
 
     public AdvertScreens Adverts { get; }
+
+    /// <summary>The store's payment sheets.</summary>
+    public PaymentScreens Store { get; }
 
     public GameClient.Client Client => GameClient.Client.Ins!;
 

@@ -18,6 +18,9 @@ public sealed class GreedyHangar
 {
     private static readonly int[] _addParkLevels = [2, 3, 4, 6, 8, 12, 15, 18];
 
+    /// <summary>The player levels whose times a run records.</summary>
+    public const int PlayerLevels = 40;
+
     private readonly IReadOnlyDictionary<int, PlaneData> _planes;
     private readonly IReadOnlyList<float> _buyRates;
     private readonly int _maxLevel;
@@ -36,6 +39,9 @@ public sealed class GreedyHangar
     {
         /// <summary>Seconds of play at which each level (index = level) was first reached; −1 if never.</summary>
         public required long[] ReachedAt { get; init; }
+
+        /// <summary>Seconds of play at which each player level (index = level) was reached; −1 if never.</summary>
+        public required long[] PlayerLevelAt { get; init; }
 
         public decimal HighestPricePaid { get; set; }
 
@@ -94,7 +100,11 @@ public sealed class GreedyHangar
             Array.Fill(reached, -1);
             reached[0] = 0;
             reached[1] = 0;
-            _result = new Result { ReachedAt = reached };
+            var levels = new long[PlayerLevels + 1];
+            Array.Fill(levels, -1);
+            levels[0] = 0;
+            levels[1] = 0;
+            _result = new Result { ReachedAt = reached, PlayerLevelAt = levels };
         }
 
         public Result Play()
@@ -253,6 +263,11 @@ public sealed class GreedyHangar
             _xp -= _need;
             _need *= 2;
             _playerLevel++;
+            if (_playerLevel <= PlayerLevels)
+            {
+                _result.PlayerLevelAt[_playerLevel] = _second;
+            }
+
             if (_playerLevel == 2)
             {
                 AddCoins(1000m);

@@ -77,6 +77,18 @@ public static class Program
         }
 
         Console.WriteLine();
+        Console.WriteLine("| player level | reached after | slowest | places | bonus |");
+        Console.WriteLine("|---:|---:|---:|---:|---|");
+        for (var level = 2; level <= 18; level++)
+        {
+            var at = Median(runs.Select(r => r.PlayerLevelAt[level] < 0 ? double.PositiveInfinity : r.PlayerLevelAt[level]));
+            var slowest = runs.Max(r => r.PlayerLevelAt[level] < 0 ? double.PositiveInfinity : r.PlayerLevelAt[level]);
+            var places = 4 + Game.Const.AddParkLevel.Count(l => l <= level);
+            var bonus = level == 2 || level % 2 == 1 ? Vantor.Utils.FormatCoin(Game.LevelUpBonus.Coins(level), 2) + " coins" : "50 rubies";
+            Console.WriteLine($"| {level} | {Clock(at)} | {Clock(slowest)} | {places} | {bonus} |");
+        }
+
+        Console.WriteLine();
         foreach (var r in runs)
         {
             Console.WriteLine(

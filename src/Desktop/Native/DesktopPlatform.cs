@@ -25,9 +25,14 @@ internal sealed class DesktopPlatform : IDisposable
         _services = services;
     }
 
+    /// <summary>The environment variable holding the store's key for a service at another address.</summary>
+    public const string StoreKeyVariable = "HANGARMERGE_STORE_KEY";
+
     public static DesktopPlatform Start(EngineHost host, string dataDir, Uri? service, bool adsEnabled)
     {
-        var native = new DesktopNativeRuntime(host, new NativeSettings { DataPath = dataDir, AdsEnabled = adsEnabled, DeviceId = host.Device.DeviceId }, new AdvertScreens());
+        // the built-in service and the store share a key made for this run; another service's comes from the environment
+        var storeKey = service is null ? Convert.ToHexString(System.Security.Cryptography.RandomNumberGenerator.GetBytes(32)) : Environment.GetEnvironmentVariable(StoreKeyVariable);
+        var native = new DesktopNativeRuntime(host, new NativeSettings { DataPath = dataDir, AdsEnabled = adsEnabled, DeviceId = host.Device.DeviceId, StoreKey = storeKey }, new AdvertScreens());
         NativePlatform.Runtime = native;
         if (service is not null)
         {
@@ -42,7 +47,7 @@ internal sealed class DesktopPlatform : IDisposable
         // the first frame has the machine to itself: posted from the first frame's queue, the start
         // runs in the second frame, on a thread of its own
         var folder = Path.Combine(dataDir, "services");
-        host.MainThread.Post(() => host.MainThread.Post(() => platform.StartServices(folder)));
+        host.MainThread.Post(() => host.MainThread.Post(() => platform.StartServices(folder, storeKey!)));
         return platform;
     }
 
@@ -66,22 +71,22 @@ internal sealed class DesktopPlatform : IDisposable
         }
     }
 
-    private void StartServices(string folder)
+    private void StartServices(string folder, string storeKey)
     {
         if (_disposed || _services is null)
         {
             return;
         }
 
-        _starting = Task.Run(() => StartServicesAsync(folder));
+        _starting = Task.Run(() => StartServicesAsync(folder, storeKey));
         _starting.ContinueWith(t => _services.TrySetResult(t.Result), CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
     }
 
-    private static async Task<PublisherServices?> StartServicesAsync(string folder)
+    private static async Task<PublisherServices?> StartServicesAsync(string folder, string storeKey)
     {
         try
         {
-            var services = await PublisherServices.StartAsync(new ServiceOptions { DataPath = folder, Log = Log.Info }).ConfigureAwait(false);
+            var services = await PublisherServices.StartAsync(new ServiceOptions { DataPath = folder, Log = Log.Info, StoreKey = storeKey }).ConfigureAwait(false);
             Log.Info("publisher service at " + services.BaseAddress);
             return services;
         }

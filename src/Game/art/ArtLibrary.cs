@@ -23,6 +23,7 @@ public static class ArtLibrary
         [SheetNames.Effects] = EffectArt.AddEffects,
         [SheetNames.MapIcon] = HangarArt.AddMapIcons,
         [SheetNames.Avatars] = HangarArt.AddAvatars,
+        [SheetNames.IAPImage] = ShopArt.AddPacks,
     };
 
     /// <summary>
@@ -36,6 +37,7 @@ public static class ArtLibrary
     [
         SheetNames.UpPlane, SheetNames.FightPlane, SheetNames.PlaceNum, SheetNames.Ui,
         SheetNames.Hangar, SheetNames.Backdrop, SheetNames.Effects, SheetNames.MapIcon, SheetNames.Avatars,
+        SheetNames.IAPImage,
     ];
 
     /// <summary>Whether <paramref name="sheet"/> is one of the art's sheets (letter case ignored).</summary>

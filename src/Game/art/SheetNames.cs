@@ -29,4 +29,7 @@ public static class SheetNames
 
     /// <summary>The avatar pictures; "0" is the placeholder.</summary>
     public const string Avatars = "Avatars";
+
+    /// <summary>The ruby shop's product pictures, "ruby_1" to "ruby_6" (loaded as "IAPImage/ruby_N").</summary>
+    public const string IAPImage = "IAPImage";
 }

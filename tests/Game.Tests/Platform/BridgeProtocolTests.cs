@@ -102,7 +102,7 @@ public sealed class BridgeProtocolTests
         Assert.True(client.Config.SupportQuit);
         Assert.Equal("local", client.Login!.LoginData?["type"].OptString());
         Assert.Equal(NativeModule.GetDeviceID(), client.Login.LoginData?["openid"].OptString());
-        Assert.Equal(new BaseModule[] { client.Native!, client.Event!, client.Ads!, client.Analytcs!, client.Login! }, client.modList);
+        Assert.Equal(new BaseModule[] { client.Native!, client.Event!, client.Ads!, client.Analytcs!, client.Login!, client.IAP! }, client.modList);
     }
 
     [Theory]
@@ -406,16 +406,20 @@ public sealed class BridgeProtocolTests
     }
 
     [Fact]
-    public void Store_and_account_requests_answer_as_failed_and_the_caller_is_not_left_waiting()
+    public void Store_and_account_requests_answer_as_a_store_without_purchases_and_the_caller_is_not_left_waiting()
     {
         using var world = new NativeWorld();
         var answers = new List<string>();
         NativeModule.Order(new JObject { ["id"] = 1 }, o => answers.Add("order " + (o is null)));
         NativeModule.Restore(new JObject(), o => answers.Add("restore " + (o is null)));
-        NativeModule.CheckSubscription(new JObject(), o => answers.Add("sub " + (o is null)));
+        NativeModule.CheckSubscription(new JObject(), o => answers.Add("sub " + o?["IsAvailable"].OptBool(true)));
         NativeModule.Login(null, o => answers.Add("login " + (o is null)));
+        Assert.True(world.Until(() => answers.Count == 3 && world.Store.Current is not null));
+
+        // the order waits for the player on the payment sheet; cancelled, it answers with nothing
+        world.Store.Current!.Cancel();
         Assert.True(world.Until(() => answers.Count == 4));
-        Assert.Equal(["order True", "restore True", "sub True", "login True"], answers);
+        Assert.Equal(["restore True", "sub False", "login True", "order True"], answers);
     }
 
     [Theory]

@@ -26,6 +26,9 @@ public sealed class CallbackAnswerTests
         { "advert on show", "showInterAds", ["merge", "#", "#"] },
         { "", "login", ["{}", "#"] },
         { "", "order", ["{\"id\":1}", "#"] },
+        { "", "order", ["not an order", "#"] },
+        { "", "order", ["{\"id\":1}", 2.5] },
+        { "sheet on show", "order", ["{\"id\":2}", "#"] },
         { "", "restore", ["{}", "#"] },
         { "", "checkSubscription", ["{}", "#"] },
         { "", "connectSNS", ["sns", "#"] },
@@ -59,7 +62,14 @@ public sealed class CallbackAnswerTests
             Assert.True(world.Until(() => world.Adverts.Current is not null));
         }
 
+        if (state == "sheet on show")
+        {
+            world.Bridge.Call(NativeWorld.Function("order"), "{\"id\":1}", -1);
+            Assert.True(world.Until(() => world.Store.Current is not null));
+        }
+
         var first = world.Adverts.Current;
+        var firstSheet = world.Store.Current;
         world.Bridge.Call(NativeWorld.Function(function), args);
 
         // an advert that opened for the call is closed as a player would
@@ -70,12 +80,19 @@ public sealed class CallbackAnswerTests
                 shown.Close(watched: false);
             }
 
+            // and so is a payment sheet: cancelled
+            if (world.Store.Current is { } sheet && sheet != firstSheet)
+            {
+                sheet.Cancel();
+            }
+
             return counting.All(ids);
         }), $"unanswered: {string.Join(", ", ids.Where(id => counting.Count(id) == 0))}");
         Assert.True(world.NativeDone());
         world.Engine.Run(0.5);
         Assert.All(ids, id => Assert.Equal(1, counting.Count(id)));
         first?.Close(watched: false);
+        firstSheet?.Cancel();
     }
 
     // the game's callback object, counting every answer per id before handing it on

@@ -8,4 +8,7 @@ public enum SavePart
 
     /// <summary>The planes on the hangar's places.</summary>
     Board = 1,
+
+    /// <summary>The player level, its experience and the level-up bonuses not paid yet.</summary>
+    PlayerLevel = 2,
 }

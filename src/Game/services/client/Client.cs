@@ -50,6 +50,8 @@ public sealed class Client : Component
 
     public LoginModule? Login { get; private set; }
 
+    public IAPModule? IAP { get; private set; }
+
     /// <summary>Creates the client object, keeps it across scene loads and makes it <see cref="Ins"/>.</summary>
     public static Client Create()
     {
@@ -92,6 +94,9 @@ public sealed class Client : Component
                     break;
                 case LoginModule login:
                     Login = login;
+                    break;
+                case IAPModule iap:
+                    IAP = iap;
                     break;
             }
         }
@@ -137,8 +142,7 @@ public sealed class Client : Component
         }
     }
 
-    // Purchases, notifications and word filter join this list, in that order after login, as they are
-    // built.
+    // Notifications and word filter join this list, in that order after purchases, as they are built.
     private void AddModules()
     {
         _modules.Clear();
@@ -152,6 +156,8 @@ public sealed class Client : Component
         _modules.Add(Analytcs);
         Login = new LoginModule();
         _modules.Add(Login);
+        IAP = new IAPModule();
+        _modules.Add(IAP);
     }
 
     private void StartModules(Action? cb)

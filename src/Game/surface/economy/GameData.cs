@@ -204,6 +204,8 @@ public sealed class GameData : Singleton<GameData>, ISavePart
         base.Awake();
         Load();
         SaveSystem.Ins.Register(SavePart.Progress, this);
+        // paid rubies are collected only once there is a balance to credit them to
+        GameClient.IAPModule.Wallet = CurrencyController.ChangeRuby;
     }
 
     protected override void Start()

@@ -6,7 +6,10 @@ namespace Game;
 /// <summary>
 /// The game's own events, created once for the life of the process (their numbers follow this order).
 /// Arguments: <see cref="playScoreChanged"/> [int new score]; <see cref="EnemyDestroyed"/> [the enemy];
-/// <see cref="PlayerHpChanged"/> [float HP / maximum HP, float change]; the others none.
+/// <see cref="PlayerHpChanged"/> [float HP / maximum HP, float change]; <see cref="PlaneMerged"/> [int level
+/// of the two planes], raised at the drop; <see cref="MergeDone"/> [<see cref="IBoardPlane"/> the new plane],
+/// when it appears; <see cref="PlaneBought"/> [<see cref="IBoardPlane"/>], after a coin purchase of a plane
+/// (not a box); the others none.
 /// </summary>
 [SuppressMessage("Style", "IDE1006", Justification = "playScoreChanged is the name the game's rules give")]
 public static class EventManager
@@ -18,4 +21,7 @@ public static class EventManager
     public static readonly ClientEvent SpeedStop = new();
     public static readonly ClientEvent CoinChanged = new();
     public static readonly ClientEvent TaskComplete = new();
+    public static readonly ClientEvent PlaneMerged = new();
+    public static readonly ClientEvent MergeDone = new();
+    public static readonly ClientEvent PlaneBought = new();
 }

@@ -42,6 +42,11 @@ public sealed class PacingTests
                 }
             }
 
+            // every player level that adds a parking place comes, the last within two hours
+            var levels = run.PlayerLevelAt;
+            Assert.All(Const.AddParkLevel, l => Assert.True(levels[l] > levels[l - 1], $"seed {seed}: player level {l} at {levels[l]} s"));
+            Assert.InRange(levels[Const.AddParkLevel[^1]], 1, 2 * 3600);
+
             Assert.InRange(at[MaxLevel] / 3600.0, 8.0, 18.0);
             Assert.False(run.ReachedCeiling);
             Assert.True(run.HighestBalance < decimal.MaxValue / 100, "the balance stays far below the ceiling until the last level");

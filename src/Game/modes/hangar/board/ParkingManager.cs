@@ -1,6 +1,8 @@
+using System.Collections;
 using System.Numerics;
 using Engine;
 using Game.Art;
+using UI;
 using Vantor;
 using XPlugin;
 
@@ -16,6 +18,11 @@ public sealed class ParkingManager : Singleton<ParkingManager>
     private readonly List<Plane> _planes = [];
     private readonly List<ParkingPlace> _empty = [];
     private int _placeNum = 1;
+
+    // where the places stood when the player last saw the board, and the places not opened yet
+    private Vector3[]? _shownAt;
+    private readonly List<ParkingPlace> _opening = [];
+    private bool _revealing;
 
     [System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE1006", Justification = "places is the name the board's rules give")]
     public IReadOnlyList<ParkingPlace> places => _places;
@@ -51,6 +58,113 @@ public sealed class ParkingManager : Singleton<ParkingManager>
         _placeNum++;
         _places.Add(place);
     }
+
+    /// <summary>The most places the board holds: four, and one for each level of <see cref="Const.AddParkLevel"/>.</summary>
+    public static int MaxPlaces => 4 + Const.AddParkLevel.Count;
+
+    /// <summary>
+    /// One more place (stored at once under "num_of_places"), the board laid out again. The player sees
+    /// it happen once no dialog covers the board (the level-up bonus that adds a place does): the
+    /// places glide to their new spots and the new one opens, its markings growing in under a glow.
+    /// </summary>
+    public void AddPlace()
+    {
+        if (_places.Count >= MaxPlaces)
+        {
+            Log.Warning($"the board already has the most places ({MaxPlaces}); none added");
+            return;
+        }
+
+        if (_shownAt is null)
+        {
+            _shownAt = new Vector3[_places.Count];
+            for (var i = 0; i < _shownAt.Length; i++)
+            {
+                _shownAt[i] = _places[i].Transform.LocalPosition;
+            }
+        }
+
+        SpawnNewPlace();
+        UpdatePlacePosition();
+        Utils.SetNumOfPlaces(_places.Count);
+        _opening.Add(_places[^1]);
+
+        // until the reveal the board stays as the player last saw it
+        for (var i = 0; i < _shownAt.Length; i++)
+        {
+            _places[i].Transform.LocalPosition = _shownAt[i];
+        }
+
+        foreach (var place in _opening)
+        {
+            if (place.BaseTransform is { } marks)
+            {
+                marks.LocalScale = Vector3.Zero;
+            }
+        }
+
+        if (!_revealing)
+        {
+            _revealing = true;
+            StartCoroutine(RevealNewPlaces());
+        }
+    }
+
+    private IEnumerator RevealNewPlaces()
+    {
+        do
+        {
+            yield return null;
+        }
+        while (ModMenu.IsShowing);
+
+        _revealing = false;
+        var from = _shownAt ?? [];
+        _shownAt = null;
+        UpdatePlacePosition();
+        for (var i = 0; i < from.Length; i++)
+        {
+            var t = _places[i].Transform;
+            var to = t.LocalPosition;
+            t.LocalPosition = from[i];
+            t.DOLocalMove(to, OpenSeconds).SetEase(Ease.OutQuad).SetLink(t.GameObject);
+        }
+
+        foreach (var place in _opening)
+        {
+            // the glow lives under the markings: a place's only child of its own is its base
+            if (place.BaseTransform is { } marks)
+            {
+                Open(marks);
+            }
+        }
+
+        _opening.Clear();
+    }
+
+    private static void Open(Transform marks)
+    {
+        var size = marks.LocalScale;
+        marks.LocalScale = Vector3.Zero;
+        Tween.Sequence()
+            .AppendInterval(OpenSeconds * 0.5f)
+            .Append(marks.DOScale(size, OpenSeconds).SetEase(Ease.OutBack))
+            .SetLink(marks.GameObject);
+        var glow = HangarLook.AddSprite("Opening", marks, HangarLook.Hangar(HangarSprites.PlaceGlow), 1);
+        glow.Color = new Color(1, 1, 1, 0);
+        Tween.Sequence()
+            .Append(glow.DOFade(1f, OpenSeconds * 0.5f))
+            .AppendInterval(OpenSeconds * 2)
+            .Append(glow.DOFade(0f, OpenSeconds))
+            .OnComplete(() => Destroy(glow.GameObject))
+            .SetLink(glow.GameObject);
+    }
+
+    /// <summary>A place was added and the player has not seen the board make room for it yet.</summary>
+    public bool IsOpeningPlace => _revealing;
+
+    /// <summary>How long the board takes to make room for a new place.</summary>
+    public const float OpenSeconds = 0.4f;
 
     public ParkingPlace? GetPlace(int index) => index >= 0 && index < _places.Count ? _places[index] : null;
 

@@ -17,7 +17,7 @@ namespace Game;
 /// moves, swaps, merges or sells it (or sends it back).
 /// </summary>
 [SuppressMessage("Style", "IDE1006", Justification = "field names as the board's rules give them")]
-public sealed class Plane : Component, IPointerDownHandler, IDragHandler, IPointerUpHandler
+public sealed class Plane : Component, IPointerDownHandler, IDragHandler, IPointerUpHandler, IBoardPlane
 {
     public const int RestOrder = 2;
     public const int DragOrder = 10;
@@ -46,6 +46,64 @@ public sealed class Plane : Component, IPointerDownHandler, IDragHandler, IPoint
     private bool _dragging;
     private Vector3 _dragTarget;
     private Tween _move;
+
+    int IBoardPlane.Level => level;
+
+    Component IBoardPlane.Behaviour => this;
+
+    bool IBoardPlane.IsOnBoard => this && !GameObject.IsDestroying && !IsMergingPlane && parkingPlace is not null;
+
+    /// <summary>
+    /// Raises the plane by <paramref name="add"/> levels in place (the free upgrade): the merge burst, a
+    /// 0.3 s shake, then the new picture. The level and the income change at once, so a save during the
+    /// shake already holds the upgraded plane that was paid for.
+    /// </summary>
+    public void UpgradeLevel(int add)
+    {
+        var target = Math.Clamp(level + add, 1, PlaneSprite.MaxPlaneCount);
+        if (target == level)
+        {
+            return;
+        }
+
+        var home = HomeController.Ins;
+        if (home is not null)
+        {
+            home.PlayMergeEffect(this);
+        }
+
+        var old = earnings;
+        level = target;
+        earnings = Utils.GetEarning(target - 1);
+        if (EarningsController.Ins is { } e)
+        {
+            e.EarningsPerSecond += earnings - old;
+        }
+
+        if (levelText is not null)
+        {
+            levelText.Text = level.ToString(CultureInfo.InvariantCulture);
+        }
+
+        void Done()
+        {
+            home?.HideTip(this, true);
+            SetPlane(level - 1);
+            home?.GetTip();
+        }
+
+        if (_body is null)
+        {
+            Done();
+            return;
+        }
+
+        _body.DOShakeRotation(0.3f, 50f, 10, 180f, false).SetLink(GameObject).OnComplete(() =>
+        {
+            _body.LocalRotation = 0;
+            Done();
+        });
+    }
 
     /// <summary>Whether the pointer holds this plane.</summary>
     public bool IsDragging => _dragging;
@@ -320,7 +378,8 @@ public sealed class Plane : Component, IPointerDownHandler, IDragHandler, IPoint
             home.EndMerge();
             IsMergingPlane = false;
             MergeTarget = null;
-            // the free-upgrade chance on the new plane comes with the free upgrade's feature
+            // the free upgrade's feature draws its chance on the new plane
+            EventManager.MergeDone.Trigger(made);
             if (this)
             {
                 Destroy(GameObject);
@@ -340,7 +399,9 @@ public sealed class Plane : Component, IPointerDownHandler, IDragHandler, IPoint
             Sound.Ins?.Play(Sound.Others.Merge);
         }
 
-        // player-level progress and the merge task and achievement are counted by their features
+        // the player level's experience (and the tasks) count the merge at the drop: a save in the
+        // merge's window holds the new plane already
+        EventManager.PlaneMerged.Trigger(l);
         home.GetTip();
     }
 

@@ -13,6 +13,8 @@ public sealed class BoardSave(HomeController home) : ISavePart
     /// <summary>True once the stored board has been placed: nothing is written before that.</summary>
     public bool Loaded { get; private set; }
 
+    private readonly List<BoxObject> _unplaced = [];
+
     /// <summary>Writes the board; a merge in its 0.4 s window is saved as done, the new plane on its place.</summary>
     public void Save()
     {
@@ -31,6 +33,19 @@ public sealed class BoardSave(HomeController home) : ISavePart
             else if (place.GetPlane() is { } plane)
             {
                 save.ListPlanes.Add(new PlaneObject(plane.level, place.GetPlaceIndex()));
+            }
+            else if (place.GetBox() is { IsDestroying: false } go && go.GetComponent<IGiftBox>() is { } box)
+            {
+                // a box in its half second of opening is still a box: its plane does not exist yet
+                save.ListBoxes.Add(new BoxObject(box.PlaneIndex + 1, place.GetPlaceIndex(), box.IsHigher));
+            }
+        }
+
+        foreach (var b in _unplaced)
+        {
+            if (board.GetPlace(b.ParkingIndex) is { } place && place.IsEmpty())
+            {
+                save.ListBoxes.Add(b);
             }
         }
 
@@ -63,12 +78,34 @@ public sealed class BoardSave(HomeController home) : ISavePart
             }
         }
 
-        if (save.ListBoxes.Count > 0)
+        foreach (var b in save.ListBoxes)
         {
-            Log.Warning($"{SaveObject.Key}: {save.ListBoxes.Count} saved gift boxes wait for the gift boxes of a later build; not placed");
+            var place = board?.GetPlace(b.ParkingIndex);
+            if (place is null)
+            {
+                Log.Error($"{SaveObject.Key}: no place {b.ParkingIndex} for the saved gift box; dropped");
+            }
+            else if (b.PlaneLevel < 1 || b.PlaneLevel > PlaneSprite.MaxPlaneCount)
+            {
+                Log.Error($"{SaveObject.Key}: unknown plane level {b.PlaneLevel} in the gift box on place {b.ParkingIndex}; dropped");
+            }
+            else if (!place.IsEmpty())
+            {
+                Log.Error($"{SaveObject.Key}: place {b.ParkingIndex} is saved twice; the gift box is dropped");
+            }
+            else if (home.SpawnABox(place, b.PlaneLevel - 1, b.HigherBox, dropIn: false) is null)
+            {
+                // kept in the save as long as its place stays free, so a build without boxes loses none
+                _unplaced.Add(b);
+                Log.Warning($"{SaveObject.Key}: the gift box on place {b.ParkingIndex} waits for a build with gift boxes; not placed");
+            }
         }
 
         Loaded = true;
         Log.Info($"board: {board?.GetAllPlane().Count ?? 0} planes restored on {board?.places.Count ?? 0} places");
+        if (save.ListBoxes.Count > _unplaced.Count)
+        {
+            Log.Info($"board: {save.ListBoxes.Count - _unplaced.Count} gift boxes restored");
+        }
     }
 }

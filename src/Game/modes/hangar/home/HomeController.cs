@@ -1,3 +1,4 @@
+using System.Collections;
 using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using System.Numerics;
@@ -20,7 +21,7 @@ namespace Game;
 /// are set when the scene is built (<see cref="HangarScene"/>).
 /// </summary>
 [SuppressMessage("Style", "IDE1006", Justification = "field names as the home screen's rules give them")]
-public sealed class HomeController : Singleton<HomeController>
+public sealed class HomeController : Singleton<HomeController>, IHangarHome
 {
     public const float TipDelay = HintFingers.TipDelay;
     public const string PlayScene = "Play";
@@ -36,6 +37,7 @@ public sealed class HomeController : Singleton<HomeController>
     public List<GameObject> hideObject = [];
 
     private int _runningMerges;
+    private readonly List<Transform> _emptyPlaces = [];
 
     /// <summary>True during the 0.4 s of a merge (of any merge, when two overlap): the buy button waits.</summary>
     public bool IsMergeing => _runningMerges > 0;
@@ -60,6 +62,7 @@ public sealed class HomeController : Singleton<HomeController>
         GameObject.AddComponent<OfflineCheck>();
         GameObject.AddComponent<BoostMusic>();
         _boardSave = new BoardSave(this);
+        HangarSeam.Register(this);
         // a bootstrap that finds another one running removes itself
         new GameObject("GameMaster").AddComponent<GameMaster>();
     }
@@ -132,26 +135,138 @@ public sealed class HomeController : Singleton<HomeController>
             return;
         }
 
-        if (useRuby || hasBox)
+        if (useRuby)
         {
-            // gift boxes come with their own feature; the plane catalogue that sells them comes with it
-            Log.Warning("a purchase as a gift box needs the gift boxes, which this build does not have");
+            var rubies = Utils.GetPriceRuby(index);
+            if (CurrencyController.GetRuby() < rubies)
+            {
+                CommonTip.Show(LocalizedUtil.t("NoEnoughDiamonds"));
+                return;
+            }
+
+            if (SpawnABox(place, index, false) is null)
+            {
+                return;
+            }
+
+            CurrencyController.ChangeRuby(-rubies);
+            CommonTip.Show(LocalizedUtil.t("SuccessfulPurchase"));
+            StatEvent.钻石.Trigger("消耗途径", "购买" + (index + 1).ToString(CultureInfo.InvariantCulture) + "级飞机");
             return;
         }
 
         var data = GameData.Require();
         var price = Utils.GetPrice(index);
+        if (hasBox && !HasGiftBoxes)
+        {
+            Log.Warning("a purchase as a gift box needs the gift boxes, which this build does not have");
+            return;
+        }
+
         if (!data.DecreaseCoin(price))
         {
             CommonTip.Show(LocalizedUtil.t("NoMoneyDialog_Tip"));
             return;
         }
 
-        SpawnAPlane(index, place, false);
+        Plane? bought = null;
+        if (hasBox)
+        {
+            SpawnABox(place, index, false);
+            CommonTip.Show(LocalizedUtil.t("SuccessfulPurchase"));
+            StatEvent.快速购买.Trigger("等级", data.UnlockPlaneLevel.ToString(CultureInfo.InvariantCulture));
+        }
+        else
+        {
+            bought = SpawnAPlane(index, place, false);
+        }
+
         Utils.SetPrice(index);
         UpdatePrice();
         GetTip();
-        // the 5 % free-upgrade offer after a purchase comes with the free upgrade's feature
+        if (bought is not null)
+        {
+            // the free upgrade's feature draws its chance
+            EventManager.PlaneBought.Trigger(bought);
+        }
+    }
+
+    /// <summary>The gift-box feature is part of this build (its template is registered).</summary>
+    public static bool HasGiftBoxes => EngineHost.Require().Templates.Contains(HangarSeam.GiftBoxTemplate);
+
+    /// <summary>A gift box on the place, dropping in from 1.2 units above over 0.2 s; null (logged) when the build has no gift boxes.</summary>
+    public IGiftBox? SpawnABox(ParkingPlace place, int planeIndex, bool higherBox, bool dropIn = true)
+    {
+        ArgumentNullException.ThrowIfNull(place);
+        if (!HasGiftBoxes)
+        {
+            Log.Warning("a gift box needs the gift boxes, which this build does not have");
+            return null;
+        }
+
+        var go = EngineHost.Require().Templates.Instantiate(HangarSeam.GiftBoxTemplate, place.Transform);
+        var box = go.GetComponent<IGiftBox>();
+        if (box is null)
+        {
+            Log.Error($"the template {HangarSeam.GiftBoxTemplate} makes no gift box");
+            Destroy(go);
+            return null;
+        }
+
+        go.Tag = "Box";
+        var at = place.Transform.Position;
+        if (dropIn)
+        {
+            go.Transform.Position = at + new Vector3(0, 1.2f, 0);
+            go.Transform.DOMove(at, 0.2f).SetEase(Ease.InQuad).SetLink(go);
+        }
+        else
+        {
+            go.Transform.Position = at;
+        }
+
+        box.SetBox(planeIndex, place.Transform, higherBox);
+        if (BuyTipIsRun && ParkingManager.Ins?.GetEmptyPlace() is null)
+        {
+            HideBuyTip();
+        }
+
+        return box;
+    }
+
+    /// <summary>
+    /// A random plane index below the highest unlocked level U: 0 when U − minGap ≤ 0, otherwise a level
+    /// drawn from max(U − maxGap, 1) (1 when U − maxGap is below 2) to U − minGap, minus 1.
+    /// </summary>
+    public static int GetBuyIndex(int minGap, int maxGap)
+    {
+        var u = GameData.Require().UnlockPlaneLevel;
+        if (u - minGap <= 0)
+        {
+            return 0;
+        }
+
+        var low = u - maxGap < 2 ? 1 : u - maxGap;
+        return EngineHost.Require().Random.Range(low, u - minGap + 1) - 1;
+    }
+
+    /// <summary>Opens the level-up bonus through <paramref name="show"/> as soon as no page is open (checked every 0.5 s).</summary>
+    public void ShowLevelBonus(int newLevel, Action<int> show)
+    {
+        ArgumentNullException.ThrowIfNull(show);
+        StartCoroutine(WhenNoDialog(newLevel, show));
+    }
+
+    private static readonly WaitForSeconds _halfSecond = new(0.5f);
+
+    private IEnumerator WhenNoDialog(int newLevel, Action<int> show)
+    {
+        while (IsDialogShowed())
+        {
+            yield return _halfSecond;
+        }
+
+        show(newLevel);
     }
 
     public Plane SpawnAPlane(int planeIndex, ParkingPlace place, bool scaleUp)
@@ -231,6 +346,57 @@ public sealed class HomeController : Singleton<HomeController>
         FrameEffect.Play(EffectSprites.Merge, EffectSprites.MergeFrames, plane.Transform.Position, 2.2f * (ParkingManager.Ins?.Scale ?? 2f) / 2f, Color.Hex("#FFF3B0"), plane.Transform);
     }
 
+    // ---- the home screen as the features see it
+
+    Component IHangarHome.Behaviour => this;
+
+    float IHangarHome.BoardScale => ParkingManager.Ins?.Scale ?? 2f;
+
+    Transform? IHangarHome.GetEmptyPlace() => ParkingManager.Ins?.GetEmptyPlace()?.Transform;
+
+    IReadOnlyList<Transform> IHangarHome.GetEmptyPlaces(int maxNum)
+    {
+        _emptyPlaces.Clear();
+        if (ParkingManager.Ins is { } board)
+        {
+            foreach (var place in board.GetEmptyPlace(maxNum))
+            {
+                _emptyPlaces.Add(place.Transform);
+            }
+        }
+
+        return _emptyPlaces;
+    }
+
+    int IHangarHome.GetBuyIndex(int minGap, int maxGap) => GetBuyIndex(minGap, maxGap);
+
+    IBoardPlane IHangarHome.SpawnPlane(int planeIndex, Transform place, bool scaleUp) => SpawnAPlane(planeIndex, PlaceOf(place), scaleUp);
+
+    IGiftBox? IHangarHome.SpawnABox(Transform place, int planeIndex, bool higherBox) => SpawnABox(PlaceOf(place), planeIndex, higherBox);
+
+    void IHangarHome.CheckTip() => GetTip();
+
+    void IHangarHome.AddPlace()
+    {
+        if (ParkingManager.Ins is not { } board)
+        {
+            return;
+        }
+
+        board.AddPlace();
+        foreach (var plane in board.GetAllPlane())
+        {
+            plane.flyCoin?.ShowMove();
+        }
+
+        HideTip(null, false);
+    }
+
+    void IHangarHome.AddBoostTime(long seconds) => SpeedX2Controller.Ins?.AddTime(seconds);
+
+    private static ParkingPlace PlaceOf(Transform place) =>
+        place?.GameObject.GetComponent<ParkingPlace>() ?? throw new ArgumentException("not a parking place", nameof(place));
+
     // ---- hint fingers
 
     /// <summary>Asks for a hint in 2 s; a newer request supersedes the pending ones.</summary>
@@ -280,6 +446,7 @@ public sealed class HomeController : Singleton<HomeController>
 
     protected override void OnDestroy()
     {
+        HangarSeam.Leave(this);
         if (_boardSave is not null)
         {
             SaveSystem.Leave(SavePart.Board, _boardSave);

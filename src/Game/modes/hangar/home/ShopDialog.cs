@@ -84,7 +84,24 @@ public sealed class ShopDialog : UIBehaviour
         return item;
     }
 
-    public override void OnUIShow(object?[] args) => UpdateAirlineItems();
+    public override void OnUIShow(object?[] args)
+    {
+        // no boxes drop while the player shops
+        if (HangarSeam.BoxDrops is { } drops)
+        {
+            drops.pause = true;
+        }
+
+        UpdateAirlineItems();
+    }
+
+    public override void OnUIClose()
+    {
+        if (HangarSeam.BoxDrops is { } drops)
+        {
+            drops.pause = false;
+        }
+    }
 
     /// <summary>Owned below the current level, for sale at the next one, locked above.</summary>
     public void UpdateAirlineItems()

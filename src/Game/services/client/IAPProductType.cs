@@ -1,0 +1,8 @@
+namespace GameClient;
+
+public enum IAPProductType
+{
+    Consumable = 0,
+    NonConsumable = 1,
+    Subscription = 2,
+}
