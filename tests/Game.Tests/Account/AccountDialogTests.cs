@@ -94,9 +94,13 @@ public sealed class AccountDialogTests
         // the about page's buttons open the service's pages in the browser
         OrbPassUI.DoFeedBack();
         OrbPassUI.DoPrivacy();
+
+        // and the home screen's feedback button opens the same feedback page
+        HomeController.FeedbackClick();
         Assert.True(world.Native.NativeDone());
-        Assert.True(world.Until(() => world.Native.Opened.Count == 2));
-        Assert.EndsWith("/api/feedback", world.Native.Opened[0].AbsolutePath, StringComparison.Ordinal);
+        Assert.True(world.Until(() => world.Native.Opened.Count == 3));
+        Assert.Equal("/api/feedback", world.Native.Opened[0].AbsolutePath);
         Assert.Equal(OrbPassLogin.PrivacyPage, world.Native.Opened[1].AbsolutePath);
+        Assert.Equal(world.Native.Opened[0], world.Native.Opened[2]);
     }
 }

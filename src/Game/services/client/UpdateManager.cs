@@ -43,7 +43,8 @@ public static class UpdateManager
         state.Checking = true;
         state.Listener = listener;
         state.StoreUrl = null;
-        if (string.IsNullOrEmpty(checkUrl))
+        // a built-in service still starting has no address yet: the request waits for it
+        if (string.IsNullOrEmpty(checkUrl) && !PublisherService.IsStarting)
         {
             EngineHost.Require().MainThread.Post(() => Fail(state, listener, PublisherService.NoService));
             return;

@@ -8,6 +8,7 @@ using Game.Art;
 using GameClient;
 using XLocalization;
 using XPlugin.Localization;
+using XPlugin.Nimbo;
 using XUI;
 using Text = Engine.UI.Text;
 
@@ -345,7 +346,7 @@ public sealed partial class OrbPassUI : UIBehaviour
 
     public static void DoFeedBack()
     {
-        if (Client.Ins?.Config.FeedbackURL is { Length: > 0 } url)
+        if ((Client.Ins?.Config.FeedbackURL ?? NimboCenter.FeedBackURL) is { Length: > 0 } url)
         {
             NativeModule.OpenNativeView(url);
         }

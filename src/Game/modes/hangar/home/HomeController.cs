@@ -10,6 +10,7 @@ using UI;
 using Vantor;
 using XPlugin;
 using XPlugin.Localization;
+using XPlugin.Nimbo;
 using Text = Engine.UI.Text;
 
 namespace Game;
@@ -313,7 +314,8 @@ public sealed class HomeController : Singleton<HomeController>, IHangarHome
     /// <summary>Opens the publisher's feedback page in a web view.</summary>
     public static void FeedbackClick()
     {
-        if (Client.Ins?.Config.FeedbackURL is { Length: > 0 } url)
+        // read when pressed: a service that was still starting when the client started has its address now
+        if (NimboCenter.FeedBackURL is { Length: > 0 } url)
         {
             NativeModule.OpenNativeView(url);
         }
