@@ -52,6 +52,7 @@ public sealed partial class OrbPassUI : UIBehaviour
     private Action<JObject?>? onLogin;
     private TextLocalizedHelper? _title;
     private Texture? _qrTexture;
+    private GameObject? _registerLink;
 
     public GameObject? goUserAgreement { get; set; }
 
@@ -145,7 +146,9 @@ public sealed partial class OrbPassUI : UIBehaviour
         var config = Client.Ins?.Config;
         var typeName = config?.TypeName ?? "";
         var store = typeName.Contains("base", StringComparison.Ordinal) || typeName.Contains("google", StringComparison.Ordinal);
-        goFindPasswordButton?.SetActive(config is { SupportQRCode: true } && !store);
+        var findPassword = config is { SupportQRCode: true } && !store;
+        goFindPasswordButton?.SetActive(findPassword);
+        PlaceRegisterLink(alone: !findPassword);
         if (txtTip is not null)
         {
             txtTip.GameObject.SetActive(config is { TVMode: true });
@@ -407,6 +410,18 @@ public sealed partial class OrbPassUI : UIBehaviour
         }
     }
 
+    // beside the find-password link on the right, or in the middle when it is alone
+    private void PlaceRegisterLink(bool alone)
+    {
+        if (_registerLink?.GetComponent<RectTransform>() is not { } rt || _registerLink.GetComponentInChildren<Text>(true) is not { } label)
+        {
+            return;
+        }
+
+        TopBox(rt, alone ? FieldLeft : (Width / 2) + 10, 750, alone ? FieldWidth : (FieldWidth / 2) - 10, 84);
+        label.Alignment = alone ? TextAnchor.MiddleCenter : TextAnchor.MiddleRight;
+    }
+
     private static int Year()
     {
         var clock = EngineHost.Require().Clock;
@@ -542,7 +557,7 @@ public sealed partial class OrbPassUI : UIBehaviour
         Wide(page, "LoginButton", LString.OrbPass_Login_LoginButton_Text, ButtonTone.Green, 400, DoLogin);
         Wide(page, "QuickLoginButton", LString.OrbPass_Login_QuickLoginButton_Text, ButtonTone.Orange, 570, DoQuickLogin);
         goFindPasswordButton = Link(page, "FindPasswordButton", LString.OrbPass_Login_FindPasswordButton, FieldLeft, 750, (FieldWidth / 2) - 10, DoFindPassword, TextAnchor.MiddleLeft);
-        Link(page, "RegisterButton", LString.OrbPass_Login_RegisterButton_Text, (Width / 2) + 10, 750, (FieldWidth / 2) - 10, ShowRegister, TextAnchor.MiddleRight);
+        _registerLink = Link(page, "RegisterButton", LString.OrbPass_Login_RegisterButton_Text, (Width / 2) + 10, 750, (FieldWidth / 2) - 10, ShowRegister, TextAnchor.MiddleRight);
     }
 
     private void BuildRegister(RectTransform body)
