@@ -111,8 +111,10 @@ internal static class Program
         SilentAlsa.UseWhenNoCard(Path.Combine(assets, "alsa", "null.conf"));
         using var window = new RaylibWindow("Hangar Merge", DefaultWidth, DefaultHeight, Path.Combine(assets, "fonts"), Path.Combine(dataDir, "cache", "atlases"));
         display.Dispose();
+        var steppedTime = script is null ? null : new FrameStepTime(TimeProvider.System);
         using var host = new EngineHost(new EngineOptions
         {
+            Time = steppedTime ?? TimeProvider.System,
             AssetsRoot = assets,
             Storage = new FileKeyValueStorage(Path.Combine(dataDir, PreferencesFile)),
             DataPath = dataDir,
@@ -161,6 +163,7 @@ internal static class Program
             // the desktop may run for hours without a pause: the game is saved and flushed every minute
             Game.HangarScene.Register(host, autoSaveSeconds: 60);
             Game.ProgressionFeatures.Register(host);
+            Game.DailyFeatures.Register(host);
             Game.ShopFeatures.Register(host);
             Game.LoadingScene.Register(host, Game.HangarScene.Name);
             host.Scenes.LoadScene(Game.LoadingScene.SceneName);
@@ -168,6 +171,7 @@ internal static class Program
 
         window.BeforeStep = (h, frame) =>
         {
+            steppedTime?.NextFrame();
             script?.Advance(h, frame);
             if (options.Frames is { } frames && frame >= frames - 1)
             {

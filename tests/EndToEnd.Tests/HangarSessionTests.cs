@@ -37,7 +37,10 @@ public sealed class HangarSessionTests : IDisposable
         Assert.False(PlaneAt(sold, (390, 912)), "place 1 is empty after its merge");
 
         var restart = Path.Combine(_dir, "again.png");
-        var second = Game.Run(["--no-ads", "--frames", "60", "--screenshot", restart, "--data-dir", data], env, TimeSpan.FromSeconds(120));
+        // past the first merge, the sign-in and then the lucky spin open by themselves: the back key closes them
+        var closeDialogs = Path.Combine(_dir, "again.txt");
+        File.WriteAllText(closeDialogs, "frames 60\nkey escape\nframes 60\nkey escape\nframes 30\n");
+        var second = Game.Run(["--no-ads", "--frames", "160", "--script", closeDialogs, "--screenshot", restart, "--data-dir", data], env, TimeSpan.FromSeconds(120));
         Assert.True(second.ExitCode == 0, $"exit code {second.ExitCode}; the game printed:\n{second.Errors}");
         Assert.Contains("board: 1 planes restored on 4 places", second.Errors);
         var again = Png.Read(restart);

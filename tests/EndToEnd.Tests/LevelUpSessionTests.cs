@@ -22,6 +22,11 @@ public sealed class LevelUpSessionTests : IDisposable
         WithStore(data, () =>
         {
             Utils.SetMergedPlane();
+            // signed in and spun today: no daily dialog opens over the board
+            PlayerPrefsAES.SetLong(DailySign.LastSignTimeKey, UI.TimeUtil.Timestamp);
+            PlayerPrefsAES.SetInt(DailySign.LastSignDayKey, UI.TimeUtil.TodayNumber);
+            PlayerPrefsAES.SetLong(LuckySpinDialog.LAST_FREE_TIME, UI.TimeUtil.Timestamp);
+            PlayerPrefsAES.SetInt(LuckySpinDialog.LastFreeDayKey, UI.TimeUtil.TodayNumber);
             Utils.SetPlayerLevel(2);
             Utils.SetPassLevelPoint(20);
             Utils.SetXPPoint(19);

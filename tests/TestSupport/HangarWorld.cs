@@ -12,7 +12,7 @@ namespace TestSupport;
 /// </summary>
 public sealed class HangarWorld : IDisposable
 {
-    public HangarWorld(IKeyValueStorage? storage = null, string? board = null, decimal? coins = null, int? unlocked = null, float autoSaveSeconds = 0, long? awaySeconds = null, ManualTimeProvider? clock = null, int? places = null, bool progression = false, Action? prepare = null)
+    public HangarWorld(IKeyValueStorage? storage = null, string? board = null, decimal? coins = null, int? unlocked = null, float autoSaveSeconds = 0, long? awaySeconds = null, ManualTimeProvider? clock = null, int? places = null, bool progression = false, Action? prepare = null, bool features = false)
     {
         Storage = storage ?? new MemoryKeyValueStorage();
         Engine = new TestEngine(storage: Storage, clock: clock);
@@ -53,6 +53,12 @@ public sealed class HangarWorld : IDisposable
         {
             // the gift boxes, the free upgrade and the player level
             ProgressionFeatures.Register(Host);
+        }
+
+        if (features)
+        {
+            // the sign-in, the tasks and the lucky spin
+            DailyFeatures.Register(Host);
         }
 
         Host.Scenes.LoadScene(HangarScene.Name);

@@ -11,4 +11,7 @@ public enum SavePart
 
     /// <summary>The player level, its experience and the level-up bonuses not paid yet.</summary>
     PlayerLevel = 2,
+
+    /// <summary>The daily tasks and the achievements.</summary>
+    Tasks = 3,
 }

@@ -21,6 +21,34 @@ public static class TimeUtil
         }
     }
 
+    /// <summary>
+    /// Today's local calendar date as a day number (days since 1 January of year 1) in the device's time
+    /// zone. Daily rewards compare these numbers, not stamps: a calendar day is one whatever its length
+    /// (23 or 25 hours across a daylight-saving change) and wherever the player travels.
+    /// </summary>
+    public static int TodayNumber
+    {
+        get
+        {
+            var clock = EngineHost.Require().Clock;
+            return DayNumber(clock.UtcNow, clock.LocalTimeZone);
+        }
+    }
+
+    /// <summary>The local calendar date of <paramref name="now"/> in <paramref name="zone"/> as a day number.</summary>
+    public static int DayNumber(DateTimeOffset now, TimeZoneInfo zone)
+    {
+        ArgumentNullException.ThrowIfNull(zone);
+        return DateOnly.FromDateTime(TimeZoneInfo.ConvertTime(now, zone).DateTime).DayNumber;
+    }
+
+    /// <summary>The local calendar date, in the device's current time zone, of a Unix stamp (older saves kept only the stamp).</summary>
+    public static int DayNumberOf(long timestamp)
+    {
+        var seconds = Math.Clamp(timestamp, DateTimeOffset.MinValue.ToUnixTimeSeconds(), DateTimeOffset.MaxValue.ToUnixTimeSeconds());
+        return DayNumber(DateTimeOffset.FromUnixTimeSeconds(seconds), EngineHost.Require().Clock.LocalTimeZone);
+    }
+
     /// <summary>The instant <paramref name="timestamp"/> seconds after the epoch, in UTC, as text. Durations
     /// use it too: 3725 with "HH:mm:ss" is 01:02:05.</summary>
     public static string FormatTime(long timestamp, string? format = null)

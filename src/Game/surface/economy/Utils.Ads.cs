@@ -34,8 +34,7 @@ public static partial class Utils
             }
 
             finishCb?.Invoke();
-
-            // the daily task and the achievement of TaskType.WatchAd count one here once they exist
+            EventManager.VideoWatched.Trigger(adPlace);
         });
     }
 

@@ -338,7 +338,8 @@ public sealed class Plane : Component, IPointerDownHandler, IDragHandler, IPoint
         if (!Utils.IsGuideDone())
         {
             Utils.SetMergedPlane();
-            home.luckySpin?.SetActive(false); // the lucky spin comes with its own feature; its button stays hidden
+            // the lucky spin opens with the first merge
+            home.luckySpin?.SetActive(HomeFeatures.Has(HomeFeature.LuckySpin));
         }
 
         home.BeginMerge();

@@ -99,6 +99,7 @@ public static class HangarScene
         var hud = BuildHud(out var buyPrice, out var buyImage, out var fingerBuy, out var rate);
         menu.versionLabel = VersionLabel(hud);
         var home = hud.GameObject.AddComponent<HomeController>();
+        AddFeatureButtons(hud, home);
         home.buyPrice = buyPrice;
         home.buyImage = buyImage;
         home.deleteBin = bin.Transform;
@@ -173,7 +174,7 @@ public static class HangarScene
         RoundButton(canvasRt, "Setting", HangarSprites.ButtonSetting, new Vector2(1, 1), new Vector2(-90, -84), () => HomeController.Ins?.ShowSettingDialog(), null);
         RoundButton(canvasRt, "Feedback", HangarSprites.ButtonFeedback, new Vector2(1, 1), new Vector2(-90, -264), HomeController.FeedbackClick, LString.OrbPass_About_FeedBackButton_Text);
         AddSpeedButton(canvasRt);
-        // the sign-in, tasks, lucky spin, career, plane choice, ruby shop and play buttons come with their features
+        // the career, plane choice, ruby shop and play buttons come with their features
         RoundButton(canvasRt, "Shop", HangarSprites.ButtonShop, new Vector2(1, 0), new Vector2(-140, 200), () => HomeController.Ins?.ShowShopDialog(), "MainBaseDialog_Shop");
 
         var buy = DialogKit.Box("BuyButton", canvasRt.Transform, new Vector2(0.5f, 0), new Vector2(400, 300), new Vector2(0, 150));
@@ -254,7 +255,38 @@ public static class HangarScene
         return label;
     }
 
-    private static void RoundButton(RectTransform canvas, string name, string sprite, Vector2 anchor, Vector2 position, Action click, string? labelKey)
+    // sign-in and tasks under the boost on the left, the lucky spin on the right; each with its red point
+    private static void AddFeatureButtons(RectTransform canvas, HomeController home)
+    {
+        var sign = RoundButton(canvas, "Sign", HangarSprites.ButtonSign, new Vector2(0, 1), new Vector2(40, -470), () => HomeController.Ins?.ShowSignDialog(), "MainBaseDialog_Sign");
+        home.signButton = sign.GameObject;
+        home.signRedPoint = RedPoint(sign);
+        var spin = RoundButton(canvas, "LuckySpin", HangarSprites.ButtonSpin, new Vector2(1, 1), new Vector2(-40, -270), () => HomeController.Ins?.ShowLuckySpinDialog(), "MainBaseDialog_LuckySpin");
+        home.luckySpin = spin.GameObject;
+        home.luckyRedPoint = RedPoint(spin);
+        var tasks = RoundButton(canvas, "Tasks", HangarSprites.ButtonTask, new Vector2(1, 1), new Vector2(-40, -470), () => HomeController.Ins?.ShowTaskDialog(), "MainBaseDialog_Task");
+        home.taskButton = tasks.GameObject;
+        home.taskRedPoint = RedPoint(tasks);
+    }
+
+    private static GameObject RedPoint(RectTransform button)
+    {
+        var rt = DialogKit.Box("RedPoint", button.Transform, new Vector2(1, 1), new Vector2(46, 46), new Vector2(-10, -10));
+        if (DialogKit.Kit(UiSprites.RedPoint) is { } sprite)
+        {
+            rt.GameObject.AddComponent<Image>().Sprite = sprite;
+        }
+        else
+        {
+            DialogKit.Paint(rt, ShellSprites.Disc, Palette.RedPoint);
+        }
+
+        rt.GameObject.GetComponent<Image>()!.RaycastTarget = false;
+        rt.GameObject.SetActive(false);
+        return rt.GameObject;
+    }
+
+    private static RectTransform RoundButton(RectTransform canvas, string name, string sprite, Vector2 anchor, Vector2 position, Action click, string? labelKey)
     {
         var rt = DialogKit.Box(name, canvas.Transform, anchor, new Vector2(150, 150), position);
         var image = rt.GameObject.AddComponent<Image>();
@@ -270,11 +302,11 @@ public static class HangarScene
         button.OnClick.AddListener(click);
         rt.GameObject.AddComponent<UIButtonScale>();
         rt.GameObject.AddComponent<AutoAudioBtn>();
-        if (labelKey is null)
+        if (labelKey is not null)
         {
-            return;
+            ButtonLabel(DialogKit.Label("Label", rt.Transform, labelKey, 30, Color.White, TextAnchor.MiddleCenter));
         }
 
-        ButtonLabel(DialogKit.Label("Label", rt.Transform, labelKey, 30, Color.White, TextAnchor.MiddleCenter));
+        return rt;
     }
 }

@@ -31,6 +31,11 @@ public sealed class HomeController : Singleton<HomeController>, IHangarHome
     public Image? buyImage;
     public Transform? deleteBin;
     public GameObject? luckySpin;
+    public GameObject? signButton;
+    public GameObject? taskButton;
+    public GameObject? signRedPoint;
+    public GameObject? luckyRedPoint;
+    public GameObject? taskRedPoint;
     public Text? earningsRate;
     public Transform? fingerTip;
     public RectTransform? fingerBuy;
@@ -93,11 +98,28 @@ public sealed class HomeController : Singleton<HomeController>, IHangarHome
 
         Music.Ins?.UpdateSetting();
 
-        // the red points of sign-in, spin and tasks come with those features
-        if (!Utils.IsGuideDone())
+        // a feature this build lacks has no button
+        signButton?.SetActive(HomeFeatures.Has(HomeFeature.Sign));
+        taskButton?.SetActive(HomeFeatures.Has(HomeFeature.Tasks));
+        luckySpin?.SetActive(HomeFeatures.Has(HomeFeature.LuckySpin) && Utils.IsGuideDone());
+        signRedPoint?.SetActive(HomeFeatures.RedPoint(HomeFeature.Sign));
+        luckyRedPoint?.SetActive(HomeFeatures.RedPoint(HomeFeature.LuckySpin));
+        HomeFeatures.Changed += UpdateRedPoints;
+        Timer.Schedule(this, 0.1f, () =>
         {
-            luckySpin?.SetActive(false);
-        }
+            UpdateRedPoints();
+            EventManager.TaskComplete.Register(OnTaskComplete);
+        });
+    }
+
+    private void OnTaskComplete(ClientEvent e, object?[] args) => UpdateRedPoints();
+
+    /// <summary>The red points of sign-in, lucky spin and tasks, as their features say.</summary>
+    public void UpdateRedPoints()
+    {
+        signRedPoint?.SetActive(HomeFeatures.RedPoint(HomeFeature.Sign));
+        luckyRedPoint?.SetActive(HomeFeatures.RedPoint(HomeFeature.LuckySpin));
+        taskRedPoint?.SetActive(HomeFeatures.RedPoint(HomeFeature.Tasks));
     }
 
     public bool IsDialogShowed() => ModMenu.IsShowing;
@@ -327,6 +349,12 @@ public sealed class HomeController : Singleton<HomeController>, IHangarHome
 
     public void ShowSpeedX2Dialog() => SpeedX2Dialog.Show();
 
+    public void ShowSignDialog() => HomeFeatures.Open(HomeFeature.Sign);
+
+    public void ShowTaskDialog() => HomeFeatures.Open(HomeFeature.Tasks);
+
+    public void ShowLuckySpinDialog() => HomeFeatures.Open(HomeFeature.LuckySpin);
+
     public void ShowCoinEffect()
     {
         if (deleteBin is null)
@@ -423,7 +451,8 @@ public sealed class HomeController : Singleton<HomeController>, IHangarHome
     /// <summary>Saves the board, hides the home screen's extras and asks for the battle scene.</summary>
     public void PlayGame()
     {
-        // the play hint of the guide and the PlayGame task and achievement come with their features
+        // the play hint of the guide comes with the guide
+        EventManager.BattleStarted.Trigger();
         SaveSystem.Ins.Flush("before a battle");
         HideTip(null, false);
         _playGame = true;
@@ -449,6 +478,8 @@ public sealed class HomeController : Singleton<HomeController>, IHangarHome
     protected override void OnDestroy()
     {
         HangarSeam.Leave(this);
+        HomeFeatures.Changed -= UpdateRedPoints;
+        EventManager.TaskComplete.Remove(OnTaskComplete);
         if (_boardSave is not null)
         {
             SaveSystem.Leave(SavePart.Board, _boardSave);
