@@ -172,7 +172,6 @@ public static class HangarScene
         rate.RectTransform.Stretch(64, 4, 12, 4);
 
         RoundButton(canvasRt, "Setting", HangarSprites.ButtonSetting, new Vector2(1, 1), new Vector2(-90, -84), () => HomeController.Ins?.ShowSettingDialog(), null);
-        RoundButton(canvasRt, "Feedback", HangarSprites.ButtonFeedback, new Vector2(1, 1), new Vector2(-90, -264), HomeController.FeedbackClick, LString.OrbPass_About_FeedBackButton_Text);
         AddSpeedButton(canvasRt);
         // the career, plane choice, ruby shop and play buttons come with their features
         RoundButton(canvasRt, "Shop", HangarSprites.ButtonShop, new Vector2(1, 0), new Vector2(-140, 200), () => HomeController.Ins?.ShowShopDialog(), "MainBaseDialog_Shop");
@@ -255,7 +254,8 @@ public static class HangarScene
         return label;
     }
 
-    // sign-in and tasks under the boost on the left, the lucky spin on the right; each with its red point
+    // sign-in under the boost on the left, the lucky spin and tasks on the right, each with its red
+    // point; the feedback button at the foot of the left column, under the ruby shop
     private static void AddFeatureButtons(RectTransform canvas, HomeController home)
     {
         var sign = RoundButton(canvas, "Sign", HangarSprites.ButtonSign, new Vector2(0, 1), new Vector2(40, -470), () => HomeController.Ins?.ShowSignDialog(), "MainBaseDialog_Sign");
@@ -267,6 +267,7 @@ public static class HangarScene
         var tasks = RoundButton(canvas, "Tasks", HangarSprites.ButtonTask, new Vector2(1, 1), new Vector2(-40, -470), () => HomeController.Ins?.ShowTaskDialog(), "MainBaseDialog_Task");
         home.taskButton = tasks.GameObject;
         home.taskRedPoint = RedPoint(tasks);
+        RoundButton(canvas, "Feedback", HangarSprites.ButtonFeedback, new Vector2(0, 1), new Vector2(40, -870), HomeController.FeedbackClick, LString.OrbPass_About_FeedBackButton_Text);
     }
 
     private static GameObject RedPoint(RectTransform button)
