@@ -2,6 +2,8 @@ using System.Globalization;
 using System.Numerics;
 using Engine;
 using Engine.UI;
+using Game.Art;
+using UI;
 
 namespace Desktop.Native;
 
@@ -134,24 +136,31 @@ public sealed class AdvertScreen : Component
         // the backdrop takes every pointer event, so nothing of the game underneath reacts
         var backdrop = RectTransform.Create("Backdrop", canvas);
         backdrop.Stretch();
-        backdrop.GameObject.AddComponent<Image>().Color = new Color(0.02f, 0.04f, 0.1f, 0.92f);
+        backdrop.GameObject.AddComponent<Image>().Color = new Color(0.02f, 0.04f, 0.1f, 0.88f);
 
+        // the advertiser's card in the game's own panel style: rim, body, header band, framed sky
         var card = RectTransform.Create("Card", backdrop.Transform);
         card.Place(new Vector2(0.5f, 0.5f), new Vector2(880, 1240));
-        card.GameObject.AddComponent<Image>().Color = Color.Hex("#2E6FD8");
+        Panel(card, UiSprites.Panel, Palette.PanelBody);
+        var header = RectTransform.Create("Header", card.Transform);
+        header.AnchorMin = new Vector2(0, 1);
+        header.AnchorMax = new Vector2(1, 1);
+        header.Pivot = new Vector2(0.5f, 1);
+        header.OffsetMin = new Vector2(10, -150);
+        header.OffsetMax = new Vector2(-10, -8);
+        Panel(header, UiSprites.PanelHeaderOrange, Palette.Orange).RaycastTarget = false;
 
-        var sky = RectTransform.Create("Sky", card.Transform);
-        sky.Stretch(24, 360, 24, 250);
-        sky.GameObject.AddComponent<Image>().Color = Color.Hex("#8FD3FF");
+        var frame = RectTransform.Create("SkyFrame", card.Transform);
+        frame.Stretch(34, 350, 34, 170);
+        DialogKit.Paint(frame, ShellSprites.Round, Color.Hex("#1F5FAF")).RaycastTarget = false;
+        var sky = RectTransform.Create("Sky", frame.Transform);
+        sky.Stretch(10, 10, 10, 10);
+        DialogKit.Paint(sky, ShellSprites.Round, Color.Hex("#8FD3FF")).RaycastTarget = false;
         sky.GameObject.AddComponent<RectMask>();
 
-        _stripe = RectTransform.Create("Cloud", sky.Transform);
-        _stripe.Place(new Vector2(0, 0.7f), new Vector2(300, 70));
-        _stripe.GameObject.AddComponent<Image>().Color = new Color(1, 1, 1, 0.85f);
-
-        var second = RectTransform.Create("Cloud2", sky.Transform);
-        second.Place(new Vector2(0.2f, 0.2f), new Vector2(220, 56));
-        second.GameObject.AddComponent<Image>().Color = new Color(1, 1, 1, 0.6f);
+        _stripe = Cloud(sky.Transform, "Cloud", new Vector2(0, 0.72f), 1f);
+        Cloud(sky.Transform, "Cloud2", new Vector2(0.22f, 0.22f), 0.7f);
+        Cloud(sky.Transform, "Cloud3", new Vector2(0.8f, 0.5f), 0.55f);
 
         _plane = RectTransform.Create("Plane", sky.Transform);
         _plane.Place(new Vector2(0.5f, 0.4f), new Vector2(420, 420));
@@ -165,22 +174,36 @@ public sealed class AdvertScreen : Component
             _plane.SizeDelta = new Vector2(220, 90);
         }
 
-        Label(card.Transform, "Badge", rewarded ? "Rewarded advert" : "Advert", 30, new Vector2(0, 1), new Vector2(360, 60), new Vector2(200, -40));
-        Label(card.Transform, "Title", "SKY FREIGHT TYCOON", 64, new Vector2(0.5f, 1), new Vector2(820, 100), new Vector2(0, -130));
-        Label(card.Transform, "Tagline", "Build the biggest airline in the clouds!", 38, new Vector2(0.5f, 0), new Vector2(820, 100), new Vector2(0, 280));
+        var tagPill = RectTransform.Create("BadgePill", card.Transform);
+        tagPill.Place(new Vector2(0, 1), new Vector2(300, 56), new Vector2(60, -186));
+        DialogKit.Paint(tagPill, ShellSprites.Round, new Color(1, 1, 1, 0.75f)).RaycastTarget = false;
+        var tag = Label(tagPill.Transform, "Badge", rewarded ? "Rewarded advert" : "Advert", 28, new Vector2(0.5f, 0.5f), new Vector2(280, 50), Vector2.Zero);
+        tag.Color = Palette.Slate;
+        tag.FontStyle = FontStyle.Bold;
+        var title = Label(header.Transform, "Title", "SKY FREIGHT TYCOON", 58, new Vector2(0.5f, 0.5f), new Vector2(620, 110), new Vector2(-40, 0));
+        title.FontStyle = FontStyle.Bold;
+        title.BestFit = true;
+        title.MinSize = 30;
+        title.MaxSize = 58;
+        title.Wrap = false;
+        title.SetOutline(Palette.Orange.Shade(0.45f), 3);
+        var tagline = Label(card.Transform, "Tagline", "Build the biggest airline in the clouds!", 38, new Vector2(0.5f, 0), new Vector2(820, 90), new Vector2(0, 250));
+        tagline.Color = Palette.Slate;
+        tagline.FontStyle = FontStyle.Bold;
 
         var badge = RectTransform.Create("CountdownBadge", card.Transform);
-        badge.Place(new Vector2(1, 1), new Vector2(96, 96), new Vector2(-64, -48));
-        badge.GameObject.AddComponent<Image>().Color = new Color(0, 0, 0, 0.35f);
+        badge.Place(new Vector2(1, 1), new Vector2(100, 100), new Vector2(-70, -80));
+        DialogKit.Paint(badge, ShellSprites.Disc, Palette.Slate.WithAlpha(0.85f)).RaycastTarget = false;
         _countdown = Label(badge.Transform, "Countdown", "", 52, new Vector2(0.5f, 0.5f), new Vector2(96, 96), Vector2.Zero);
+        _countdown.FontStyle = FontStyle.Bold;
         badge.GameObject.SetActive(Duration > 0);
 
-        _close = MakeButton(card.Transform, "Close", "Close", new Vector2(0.5f, 0), new Vector2(420, 130), new Vector2(0, 110), Color.Hex("#2DBE60"));
+        _close = MakeButton(card.Transform, "Close", "Close", new Vector2(0.5f, 0), new Vector2(420, 130), new Vector2(0, 110), UiSprites.ButtonGreen, Palette.Green);
         _close.OnClick.AddListener(() => Close(watched: true));
         if (rewarded && Duration > 0)
         {
             _close.GameObject.SetActive(false);
-            _skip = MakeButton(card.Transform, "Skip", "Skip (no reward)", new Vector2(0.5f, 0), new Vector2(520, 110), new Vector2(0, 110), Color.Hex("#5A6475"));
+            _skip = MakeButton(card.Transform, "Skip", "Skip (no reward)", new Vector2(0.5f, 0), new Vector2(520, 120), new Vector2(0, 110), UiSprites.ButtonDisabled, Palette.Grey);
             _skip.OnClick.AddListener(() => Close(watched: false));
         }
 
@@ -218,13 +241,37 @@ public sealed class AdvertScreen : Component
         return text;
     }
 
-    private static Button MakeButton(Transform parent, string name, string caption, Vector2 anchor, Vector2 box, Vector2 at, Color color)
+    private static Button MakeButton(Transform parent, string name, string caption, Vector2 anchor, Vector2 box, Vector2 at, string sprite, Color color)
     {
         var rt = RectTransform.Create(name, parent);
         rt.Place(anchor, box, at);
-        rt.GameObject.AddComponent<Image>().Color = color;
+        var face = Panel(rt, sprite, color);
         var button = rt.GameObject.AddComponent<Button>();
-        Label(rt.Transform, "Caption", caption, 42, new Vector2(0.5f, 0.5f), box, Vector2.Zero);
+        button.TargetGraphic = face;
+        rt.GameObject.AddComponent<UIButtonScale>();
+        var label = Label(rt.Transform, "Caption", caption, 44, new Vector2(0.5f, 0.5f), box - new Vector2(40, 24), new Vector2(0, 6));
+        label.FontStyle = FontStyle.Bold;
+        label.SetOutline(color.Shade(0.5f), 3);
         return button;
+    }
+
+    // a picture of the style kit, or a flat rounded box in a build without the art
+    private static Image Panel(RectTransform rt, string sprite, Color fallback) =>
+        DialogKit.Kit(sprite) is { } kit ? DialogKit.Sliced(rt, kit) : DialogKit.Paint(rt, ShellSprites.Round, fallback);
+
+    // a soft cloud of overlapping discs
+    private static RectTransform Cloud(Transform sky, string name, Vector2 anchor, float scale)
+    {
+        var rt = RectTransform.Create(name, sky);
+        rt.Place(anchor, new Vector2(300, 120) * scale);
+        foreach (var (x, y, r, a) in new[] { (0.3f, 0.35f, 0.42f, 0.9f), (0.55f, 0.55f, 0.55f, 0.95f), (0.78f, 0.35f, 0.38f, 0.9f), (0.5f, 0.25f, 0.4f, 1f) })
+        {
+            var puff = RectTransform.Create("Puff", rt.Transform);
+            var d = 300 * r * scale;
+            puff.Place(new Vector2(x, y), new Vector2(d, d));
+            DialogKit.Paint(puff, ShellSprites.Disc, new Color(1, 1, 1, a)).RaycastTarget = false;
+        }
+
+        return rt;
     }
 }

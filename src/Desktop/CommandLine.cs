@@ -15,9 +15,9 @@ internal sealed record CommandLine
           --no-ads            turn adverts off: no video is ready, no interstitial or frame shows
           --gallery [SHEET]   show the art's sheets, one per page (click or arrow keys turn pages)
           --demo              show the engine's demo scene instead of the game
-          --dialog NAME       show one of the dialogs on their own: settings, qr, tip, offline, speed, or a
-                              page of the account dialog: agreement, login, register, findpassword,
-                              bindcard, about
+          --dialog NAME       show one of the dialogs on their own: settings, qr, tip, offline, speed or
+                              stats, or a page of the account dialog: agreement, login, register,
+                              findpassword, bindcard, about
           --lang CODE         choose the game's language as the settings do (zh, zht, en, fr, vi, jp, kr,
                               de, ru, pt, es, it, nl, th); the choice is kept like the player's
           --help              show this text

@@ -83,6 +83,7 @@ public static class HangarArt
         var board = BoardPixelsPerUnit;
         b.Add(HangarSprites.Place, Place(false), pixelsPerUnit: board);
         b.Add(HangarSprites.PlaceGlow, Place(true), pixelsPerUnit: board);
+        b.Add(HangarSprites.Slab, Slab(), pixelsPerUnit: board);
         b.Add(HangarSprites.GiftBox, Box(false, 0), pixelsPerUnit: board);
         b.Add(HangarSprites.SeniorBox, Box(true, 0), pixelsPerUnit: board);
         for (var i = 1; i <= HangarSprites.BoxOpenFrames; i++)
@@ -242,19 +243,7 @@ public static class HangarArt
             d.Fill(Geo.ClipBox(Geo.Rotate(Geo.Ellipse(c, rx, rx * rnd.Range(0.35f, 0.7f), 32), c, rnd.Range(-40, 40)), 0, 0, w, h), Paint.RadialEllipse(c, new Vector2(rx, rx * 0.6f), new GradientStop(0, Color.Hex("#1B2A4A").WithAlpha(0.12f)), new GradientStop(1, Color.Hex("#1B2A4A").WithAlpha(0))));
         }
 
-        // concrete slabs: dark joints with a light bevel
-        for (var y = 200; y < h; y += 240)
-        {
-            d.Fill(Geo.RoundRect(0, y - 3, w, 6, 0), Color.Hex("#2C3B54").WithAlpha(0.8f));
-            d.Fill(Geo.RoundRect(0, y + 3, w, 2, 0), Palette.FloorMarking.WithAlpha(0.35f));
-        }
-
-        for (var x = 270; x < w; x += 270)
-        {
-            d.Fill(Geo.RoundRect(x - 3, 40, 6, h - 40, 0), Color.Hex("#2C3B54").WithAlpha(0.8f));
-            d.Fill(Geo.RoundRect(x + 3, 40, 2, h - 40, 0), Palette.FloorMarking.WithAlpha(0.3f));
-        }
-
+        // the slabs under the places come with the board (Slab), laid out for the places there are
         // hazard stripes along the far edge
         d.Fill(Geo.RoundRect(0, 0, w, 40, 0), Palette.Gold);
         for (var x = -40f; x < w + 40; x += 60)
@@ -265,6 +254,24 @@ public static class HangarArt
 
         d.Fill(Geo.RoundRect(0, 40, w, 6, 0), Color.Black.WithAlpha(0.3f));
         d.Fill(Geo.RoundRect(0, 0, w, h, 0), Paint.RadialEllipse(new Vector2(w * 0.5f, h * 0.55f), new Vector2(w * 0.8f, h * 0.7f), new GradientStop(0, Color.White.WithAlpha(0.05f)), new GradientStop(0.6f, Color.Black.WithAlpha(0)), new GradientStop(1, Color.Black.WithAlpha(0.28f))));
+        return d;
+    }
+
+    /// <summary>
+    /// One concrete slab of the parking apron, one board cell (1 x 0.883 units): lighter than the floor,
+    /// a light bevel top and left, a dark joint bottom and right and a painted edge line, so that the
+    /// slabs of neighbouring places join into one apron.
+    /// </summary>
+    public static VectorDrawing Slab()
+    {
+        const int w = 256, h = 226;
+        var d = new VectorDrawing(w, h);
+        d.Fill(Geo.RoundRect(0, 0, w, h, 0), Draw.Vertical(0, h, Color.Hex("#54698E"), Color.Hex("#4A5E80")));
+        d.Fill(Geo.RoundRect(0, 0, w, h, 0), Paint.Radial(new Vector2(w * 0.4f, h * 0.35f), w * 0.75f, new GradientStop(0, Color.White.WithAlpha(0.07f)), new GradientStop(1, Color.Black.WithAlpha(0.08f))));
+        d.Fill(Geo.RoundRect(0, 0, w, 4, 0), Palette.FloorMarking.WithAlpha(0.55f));
+        d.Fill(Geo.RoundRect(0, 0, 4, h, 0), Palette.FloorMarking.WithAlpha(0.45f));
+        d.Fill(Geo.RoundRect(0, h - 5, w, 5, 0), Color.Hex("#26344C").WithAlpha(0.85f));
+        d.Fill(Geo.RoundRect(w - 5, 0, 5, h, 0), Color.Hex("#26344C").WithAlpha(0.85f));
         return d;
     }
 

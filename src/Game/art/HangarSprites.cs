@@ -9,6 +9,9 @@ public static class HangarSprites
     /// <summary>A parking place lit up as a drop target.</summary>
     public const string PlaceGlow = "PlaceGlow";
 
+    /// <summary>The concrete slab under one place (one board cell).</summary>
+    public const string Slab = "Slab";
+
     public const string GiftBox = "GiftBox";
 
     public const string SeniorBox = "SeniorBox";

@@ -16,7 +16,7 @@ internal sealed class AccountWorld : IDisposable
     public AccountWorld(Uri service, bool start = true, Action? beforeStart = null)
     {
         Storage = new RecordingStorage();
-        Native = new NativeWorld(start: false, service: service, requestTimeout: TimeSpan.FromSeconds(3), engine: new TestEngine(Storage));
+        Native = new NativeWorld(start: false, service: service, engine: new TestEngine(Storage));
         OrbPassLogin.Reset();
         Menu = ModMenu.Create();
         Native.Engine.Frame();

@@ -33,9 +33,38 @@ internal static class PlaneCatalog
         5 => new(new Tone(Color.White, Color.Hex("#E6F0F7"), Color.Hex("#AFC4D6"), Color.Hex("#3F5E80")), new Tone(Color.White, Color.Hex("#EDF4FA"), Color.Hex("#B6CADB"), Color.Hex("#3F5E80")), Color.Hex("#1FC6E6"), Color.Hex("#3D8BFF"), Color.Hex("#1FC6E6"), Color.White, Color.Hex("#3D8BFF")),
         6 => new(Tone.Of(Color.Hex("#7B3FD0")), Tone.Of(Color.Hex("#8646DA")), Color.Hex("#FF4FB0"), Color.Hex("#FFD0F0"), Color.Hex("#FF4FB0"), Color.White, Color.Hex("#FFC83D")),
         7 => new(new Tone(Color.White, Color.Hex("#C9D2E0"), Color.Hex("#7D8AA3"), Color.Hex("#36405A")), new Tone(Color.White, Color.Hex("#D2DAE6"), Color.Hex("#8591A8"), Color.Hex("#36405A")), Color.Hex("#FF4FB0"), Color.Hex("#3D8BFF"), Color.Hex("#FFC83D"), Color.Hex("#FF7A30"), Color.White, Chrome: true, Rainbow: true),
-        8 => new(Tone.Of(Color.Hex("#169C6E")), Tone.Of(Color.Hex("#1AA676")), Color.Hex("#FFD54A"), Color.Hex("#B8FFE0"), Color.Hex("#FFD54A"), Color.Hex("#0E6B4B"), Color.White),
+        8 => new(Tone.Of(Color.Hex("#1FC487")), Tone.Of(Color.Hex("#22D08F")), Color.Hex("#FFD54A"), Color.Hex("#B8FFE0"), Color.Hex("#FFD54A"), Color.Hex("#0E6B4B"), Color.White),
         _ => new(new Tone(Color.Hex("#5B57C8"), Color.Hex("#2C2A7A"), Color.Hex("#1B1950"), Color.Hex("#0C0A2A")), new Tone(Color.Hex("#6360D4"), Color.Hex("#33308A"), Color.Hex("#1E1C58"), Color.Hex("#0C0A2A")), Color.Hex("#FFD86B"), Color.Hex("#7FF7FF"), Color.Hex("#FFD86B"), Color.Hex("#FFF6D0"), Color.Hex("#7FF7FF")),
     };
+
+    // Black-gold and white-cyan fighters share a wing plan; at board size only colour tells them
+    // apart, so each level in these tiers gets its own wing and trim colours.
+    private static readonly (string Wing, string Trim)[] BlackGoldLevels =
+    [
+        ("", ""), ("#C8962E", "#FFE58A"), ("#A8243A", "#FFC83D"), ("#6B7390", "#FF9F1C"), ("#E0B040", "#FFF3C4"),
+    ];
+
+    private static readonly (string Wing, string Trim)[] WhiteCyanLevels =
+    [
+        ("", ""), ("#3FC8E8", "#FFFFFF"), ("#3D8BFF", "#7FF7FF"), ("#1FA6C8", "#FFC83D"), ("#2B5FD9", "#7FF7FF"),
+    ];
+
+    private static void Recolour(PlaneDesign p, int tier, int inTier)
+    {
+        var table = tier switch
+        {
+            4 => BlackGoldLevels,
+            5 => WhiteCyanLevels,
+            _ => null,
+        };
+        if (table is null || table[inTier].Wing.Length == 0)
+        {
+            return;
+        }
+
+        var (wing, trim) = table[inTier];
+        p.Colors = p.Colors with { Wing = Tone.Of(Color.Hex(wing)), Trim = Color.Hex(trim) };
+    }
 
     private static Color AuraOf(int tier) => tier switch
     {
@@ -77,11 +106,22 @@ internal static class PlaneCatalog
             };
             Describe(p);
             Chubby(p);
+            Recolour(p, tier, (level - 1) % 5);
             if (level >= 30)
             {
                 p.Aura = MathF.Max(p.Aura, 0.5f + ((level - 30) * 0.025f));
                 p.Sparkles = Math.Max(p.Sparkles, 2 + ((level - 30) / 3));
                 p.AuraRays = level >= 40 ? 8 + ((level - 40) & ~1) : 0;
+            }
+
+            if (tier == 8)
+            {
+                // the emerald craft follow the chrome ones: a brighter halo and gold edges outshine the rainbow
+                p.Aura = MathF.Max(p.Aura, 0.95f);
+                p.AuraRays = Math.Max(p.AuraRays, 10);
+                p.Sparkles += 2;
+                p.EnergyEdges = true;
+                p.Tips ??= 0.86f;
             }
 
             list.Add(p);

@@ -2,6 +2,7 @@ using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using Engine;
 using Engine.UI;
+using Game.Art;
 using XPlugin;
 using Text = Engine.UI.Text;
 
@@ -67,16 +68,32 @@ public sealed class CommonTip : Singleton<CommonTip>
         tip.Present(text);
     }
 
-    /// <summary>The message's look: a dark rounded strip across the middle of the screen with a white text.</summary>
+    /// <summary>
+    /// The message's look: a glossy dark pill of the style kit across the middle of the screen, an info
+    /// badge on its left and a bold white text with the dark outline of text on coloured ground.
+    /// </summary>
     public static GameObject Build(Transform? parent)
     {
-        var root = DialogKit.Box("CommonTip", parent!, new Vector2(0.5f, 0.5f), new Vector2(900, 150));
+        var root = DialogKit.Box("CommonTip", parent!, new Vector2(0.5f, 0.5f), new Vector2(920, 160));
         var group = root.GameObject.AddComponent<CanvasGroup>();
         group.BlocksRaycasts = false;
-        var strip = DialogKit.Rounded("Strip", root.Transform, new Color(0.08f, 0.11f, 0.2f, 0.88f));
+        var shadow = DialogKit.Rounded("Shadow", root.Transform, new Color(0, 0, 0, 0.3f));
+        shadow.RectTransform.Stretch(-4, -12, 4, 4);
+        shadow.RaycastTarget = false;
+        var stripRt = RectTransform.Create("Strip", root.Transform);
+        stripRt.Stretch();
+        var strip = DialogKit.Kit(UiSprites.PanelDark) is { } dark
+            ? DialogKit.Sliced(stripRt, dark)
+            : DialogKit.Paint(stripRt, ShellSprites.Round, new Color(0.08f, 0.11f, 0.2f, 0.92f));
         strip.RaycastTarget = false;
+        var shine = DialogKit.Box("Shine", root.Transform, new Vector2(0.5f, 1), new Vector2(860, 40), new Vector2(0, -12));
+        DialogKit.Paint(shine, ShellSprites.Round, new Color(1, 1, 1, 0.12f)).RaycastTarget = false;
+        var badge = DialogKit.Box("Info", root.Transform, new Vector2(0, 0.5f), new Vector2(92, 92), new Vector2(34, 0));
+        DialogKit.Icon(badge, IconKind.Info, Palette.Blue);
         var content = DialogKit.Text("Content", root.Transform, "", 44, Color.White, TextAnchor.MiddleCenter);
-        content.RectTransform.Stretch(36, 14, 36, 14);
+        content.RectTransform.Stretch(140, 16, 44, 16);
+        content.FontStyle = FontStyle.Bold;
+        content.SetOutline(Palette.TextOutline, 3);
         var tip = root.GameObject.AddComponent<CommonTip>();
         tip.CanvasGroup = group;
         tip.Content = content;
@@ -100,6 +117,8 @@ public sealed class CommonTip : Singleton<CommonTip>
 
         group.Alpha = 0;
         se.Kill();
+        Transform.LocalScale = new Vector3(0.85f, 0.85f, 1);
+        Transform.DOScale(Vector3.One, 0.25f).SetEase(Ease.OutBack).SetUpdate(true).SetLink(GameObject);
         // real time: messages show the same while the battle is slowed down or stopped
         se = Tween.Sequence()
             .Append(Fade(group, 1, 0.2f))

@@ -90,9 +90,13 @@ public sealed class GameData : Singleton<GameData>, ISavePart
             if (value >= 3 && value - 3 < PlaneInfos.Count)
             {
                 PlaneInfos[value - 3].Visible = true;
+                PlaneLevelUnlocked?.Invoke();
             }
         }
     }
+
+    /// <summary>A catalogue row opened (the home screen lights the plane shop's red point).</summary>
+    public event Action? PlaneLevelUnlocked;
 
     /// <summary>The plane infos of the levels reached, in list order.</summary>
     public List<PlaneInfo> UnlockPlaneInfos => PlaneInfos.FindAll(p => p.Level <= _unlockPlaneLevel);

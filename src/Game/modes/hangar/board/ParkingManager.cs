@@ -47,12 +47,17 @@ public sealed class ParkingManager : Singleton<ParkingManager>
         go.Transform.LocalScale = Vector3.One;
         var place = go.AddComponent<ParkingPlace>();
         var baseGo = new GameObject("Base", go.Transform);
+        // under the markings: a place's second child is its occupant
+        var slab = HangarLook.AddSprite("Slab", baseGo.Transform, HangarLook.Hangar(HangarSprites.Slab), -1);
+        // the slab fills the place's cell (0.985 x 0.87 layout units; the picture is 1 x 0.883 units)
+        slab.Transform.LocalScale = new Vector3(0.985f / 0.82f, 0.87f / 0.82f / 0.883f, 1);
         place.BaseTransform = baseGo.Transform;
         var marks = baseGo.AddComponent<SpriteRenderer>();
         marks.Sprite = HangarLook.Hangar(HangarSprites.Place);
         var num = HangarLook.AddSprite("Num", baseGo.Transform, null, 1, 0.55f);
         num.Transform.LocalPosition = new Vector3(-0.27f, -0.27f, 0);
-        num.Color = new Color(1, 1, 1, 0.6f);
+        // opaque enough for the dark outline painted round the digits to read on the slab
+        num.Color = new Color(1, 1, 1, 0.9f);
         place.numSprite = num;
         place.SetNum(_placeNum);
         _placeNum++;

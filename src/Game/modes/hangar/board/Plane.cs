@@ -40,6 +40,7 @@ public sealed class Plane : Component, IPointerDownHandler, IDragHandler, IPoint
     public FlyCoin? flyCoin;
 
     private SpriteRenderer? _badge;
+    private SpriteRenderer? _shadow;
     private Transform? _body;
     private SpriteRenderer? _joinLeft;
     private SpriteRenderer? _joinRight;
@@ -115,6 +116,11 @@ public sealed class Plane : Component, IPointerDownHandler, IDragHandler, IPoint
         var plane = go.AddComponent<Plane>();
         var body = new GameObject("Body", go.Transform);
         plane._body = body.Transform;
+        // the soft shadow on the floor, a little below and to the right as the hangar's lamps light it
+        plane._shadow = HangarLook.AddSprite("Shadow", body.Transform, HangarLook.Effect(EffectSprites.Shadow), RestOrder - 1, 0.62f);
+        plane._shadow.Transform.LocalPosition = new Vector3(0.05f, -0.1f, 0);
+        plane._shadow.Transform.LocalScale = new Vector3(0.9f, 0.55f, 1);
+        plane._shadow.Color = new Color(0, 0, 0, 0.5f);
         var main = body.AddComponent<SpriteRenderer>();
         main.SortingOrder = RestOrder;
         plane.sprites.Add(main);
@@ -261,7 +267,7 @@ public sealed class Plane : Component, IPointerDownHandler, IDragHandler, IPoint
         ArgumentNullException.ThrowIfNull(home);
         var board = ParkingManager.Ins;
         var near = board?.GetNearestPlace(new Vector2(at.X, at.Y));
-        const int step = 0; // the guide's step; 0 while the game has no guide
+        var step = GuideManager.Ins?.ShowGuide ?? 0;
         var merged = false;
         if (near is not null && near != parkingPlace)
         {
@@ -272,6 +278,11 @@ public sealed class Plane : Component, IPointerDownHandler, IDragHandler, IPoint
                 parkingPlace = near;
                 Transform.SetParent(near.Transform);
                 SnapTo(near);
+            }
+            else if (other is not null && step == 2 && near.GetPlaceIndex() >= 2)
+            {
+                // the merge step takes only the merge it shows
+                SnapTo(parkingPlace);
             }
             else if (other is not null)
             {
@@ -338,6 +349,7 @@ public sealed class Plane : Component, IPointerDownHandler, IDragHandler, IPoint
         if (!Utils.IsGuideDone())
         {
             Utils.SetMergedPlane();
+            GuideManager.Ins?.HideGuides();
             // the lucky spin opens with the first merge
             home.luckySpin?.SetActive(HomeFeatures.Has(HomeFeature.LuckySpin));
         }
@@ -356,6 +368,11 @@ public sealed class Plane : Component, IPointerDownHandler, IDragHandler, IPoint
         if (_badge is not null)
         {
             _badge.Enabled = false;
+        }
+
+        if (_shadow is not null)
+        {
+            _shadow.Enabled = false;
         }
 
         if (levelText is not null)
@@ -475,6 +492,13 @@ public sealed class Plane : Component, IPointerDownHandler, IDragHandler, IPoint
         if (_badge is not null)
         {
             _badge.SortingOrder = order + 1;
+        }
+
+        if (_shadow is not null)
+        {
+            // a lifted plane casts its shadow further off
+            _shadow.SortingOrder = order - 1;
+            _shadow.Transform.LocalPosition = order == RestOrder ? new Vector3(0.05f, -0.1f, 0) : new Vector3(0.12f, -0.22f, 0);
         }
 
         if (levelText is not null)

@@ -35,6 +35,7 @@ public static class HangarScene
         ShellTemplates.Register(host);
         host.Templates.Register(MergePlane.TemplatePath, MergePlane.Build);
         host.Templates.Register(ShopDialog.TemplatePath, ShopDialog.Build);
+        host.Templates.Register(ChoosePlaneDialog.TemplatePath, ChoosePlaneDialog.Build);
         host.Templates.Register(OfflineEarning.TemplatePath, OfflineEarning.Build);
         host.Templates.Register(SpeedX2Dialog.TemplatePath, SpeedX2Dialog.Build);
         host.Scenes.Register(Name, _ => Build(host, autoSaveSeconds));
@@ -91,12 +92,13 @@ public static class HangarScene
 
         var finger = HangarLook.AddSprite("FingerTip", world.Transform, HangarLook.Hangar(HangarSprites.Finger), 40);
         finger.SortingLayer = SortingLayers.Effects;
-        finger.Transform.LocalScale = new Vector3(1.1f);
+        finger.Transform.LocalScale = new Vector3(0.5f);
 
         // the view stack chooses the language and loads the texts, which the home screen's labels read
         var menu = ModMenu.Create();
         menu.CheckUpdateOnStart = true;
-        var hud = BuildHud(out var buyPrice, out var buyImage, out var fingerBuy, out var rate);
+        // the play button and the strip of battle levels need the battle scene
+        var hud = BuildHud(host.Scenes.IsRegistered(HomeController.PlayScene), out var buyPrice, out var buyImage, out var fingerBuy, out var rate, out var shopPoint, out var playFinger);
         menu.versionLabel = VersionLabel(hud);
         var home = hud.GameObject.AddComponent<HomeController>();
         AddFeatureButtons(hud, home);
@@ -107,6 +109,9 @@ public static class HangarScene
         home.fingerBuy = fingerBuy;
         home.bigPlane = big;
         home.earningsRate = rate;
+        home.redPoint = shopPoint;
+
+        BuildGuide(hud, world.Transform, buyImage).playFinger = playFinger;
 
         void Fit()
         {
@@ -135,6 +140,125 @@ public static class HangarScene
         big.SetPlane(Math.Max(1, GameData.Require().UsingPlane));
     }
 
+    /// <summary>The guide's pieces: a bubble and a hand for each step, the glow ring under the buy button.</summary>
+    private static GuideManager BuildGuide(RectTransform canvas, Transform world, Image buyImage)
+    {
+        var guide = canvas.GameObject.AddComponent<GuideManager>();
+
+        // a soft halo behind the buy button's plane: drawn before the button, it rings it without covering it
+        var ring = DialogKit.Box("GuideRing", canvas.Transform, new Vector2(0.5f, 0), new Vector2(560, 560), new Vector2(0, 352));
+        ring.Pivot = new Vector2(0.5f, 0.5f);
+        ring.Transform.SetSiblingIndex(canvas.Transform.Find("BuyButton")?.GetSiblingIndex() ?? 0);
+        var halo = ring.GameObject.AddComponent<Image>();
+        halo.Sprite = HangarLook.Effect(EffectSprites.GlowSoft);
+        halo.Color = halo.Sprite is null ? Color.Clear : new Color(1f, 0.86f, 0.3f, 0.9f);
+        halo.RaycastTarget = false;
+        guide.raycast = ring;
+
+        var buyStep = DialogKit.Screen("GuideBuy", canvas.Transform);
+        // the bubble stands left of the button, clear of the board whatever it holds
+        Bubble(buyStep, "Bubble", "BuyGuide_Tip", new Vector2(0, 0), new Vector2(300, 130), new Vector2(26, 318));
+        guide.buy = buyStep.GameObject;
+        // the hand rests below and right of the offered plane with its tip on the picture's corner, so it
+        // points without hiding the plane; it rides on the button
+        var holder = DialogKit.Box("GuideHand", buyImage.Transform, new Vector2(0.5f, 0.5f), new Vector2(10, 10));
+        holder.Pivot = new Vector2(0.5f, 0.5f);
+        var hand = DialogKit.Box("Hand", holder.Transform, new Vector2(0.5f, 0.5f), new Vector2(120, 120), new Vector2(104, -42));
+        hand.Pivot = new Vector2(0.3f, 0.95f);
+        var handImage = hand.GameObject.AddComponent<Image>();
+        handImage.Sprite = HangarLook.Hangar(HangarSprites.Finger);
+        handImage.PreserveAspect = true;
+        handImage.RaycastTarget = false;
+        guide.buyHand = hand.Transform;
+
+        // the merge step's bubble lies just above the board, under the big plane: it hides no place
+        var mergeBubble = Bubble(canvas, "GuideMerge", "MergeGuide_Tip", new Vector2(0.5f, 0.5f), new Vector2(780, 140), new Vector2(0, 104));
+        mergeBubble.Pivot = new Vector2(0.5f, 0);
+        guide.merge = mergeBubble.GameObject;
+        var mergeHand = HangarLook.AddSprite("GuideMergeHand", world, HangarLook.Hangar(HangarSprites.Finger), 41);
+        mergeHand.SortingLayer = SortingLayers.Effects;
+        mergeHand.Transform.LocalScale = new Vector3(0.5f);
+        guide.mergeHand = mergeHand.Transform;
+        guide.start = new GameObject("GuideStart", world).Transform;
+        guide.end = new GameObject("GuideEnd", world).Transform;
+        return guide;
+    }
+
+    /// <summary>The play button in the dock's right slot; returns the guide's finger on it.</summary>
+    private static Transform AddPlayButton(RectTransform canvas)
+    {
+        var rt = DialogKit.Box("Play", canvas.Transform, new Vector2(1, 0), new Vector2(290, 116), new Vector2(-30, 130));
+        var image = rt.GameObject.AddComponent<Image>();
+        image.Sprite = HangarLook.Hangar(HangarSprites.ButtonPlay);
+        image.PreserveAspect = true;
+        if (image.Sprite is null)
+        {
+            image.Color = Palette.Green;
+        }
+
+        var button = rt.GameObject.AddComponent<Button>();
+        button.TargetGraphic = image;
+        button.OnClick.AddListener(() => HomeController.Ins?.PlayGame());
+        rt.GameObject.AddComponent<UIButtonScale>();
+        rt.GameObject.AddComponent<AutoAudioBtn>();
+        var label = DialogKit.Label("Label", rt.Transform, "MainBaseDialog_Explore", 46, Color.White, TextAnchor.MiddleCenter);
+        label.FontStyle = FontStyle.Bold;
+        label.SetOutline(Palette.Orange.Shade(0.45f), 3);
+        // right of the plane painted on the button's left
+        label.RectTransform.Stretch(92, 14, 14, 20);
+
+        // the guide's play finger: small, its tip on the button's lower right
+        var finger = DialogKit.Box("PlayFinger", rt.Transform, new Vector2(0.5f, 0.5f), new Vector2(110, 110), new Vector2(100, -20));
+        finger.Pivot = new Vector2(0.3f, 0.95f);
+        var f = finger.GameObject.AddComponent<Image>();
+        f.Sprite = HangarLook.Hangar(HangarSprites.Finger);
+        f.PreserveAspect = true;
+        f.RaycastTarget = false;
+        finger.GameObject.SetActive(false);
+        return finger.Transform;
+    }
+
+    /// <summary>The previous, current and next battle levels on the big plane's stand.</summary>
+    private static void AddLevelStrip(RectTransform canvas)
+    {
+        var rt = DialogKit.Box("LevelStrip", canvas.Transform, new Vector2(0.5f, 1), new Vector2(360, 96), new Vector2(-40, -716));
+        rt.Pivot = new Vector2(0.5f, 1);
+        DialogKit.Paint(rt, ShellSprites.Round, new Color(0.08f, 0.12f, 0.25f, 0.72f)).RaycastTarget = false;
+        var strip = rt.GameObject.AddComponent<SimpleMap>();
+        var line = DialogKit.Box("LeftLine", rt.Transform, new Vector2(0.5f, 0.5f), new Vector2(90, 6), new Vector2(-60, 0));
+        DialogKit.Paint(line, ShellSprites.Round, Palette.FloorMarking).RaycastTarget = false;
+        strip.leftLine = line.GameObject;
+        var right = DialogKit.Box("RightLine", rt.Transform, new Vector2(0.5f, 0.5f), new Vector2(90, 6), new Vector2(60, 0));
+        DialogKit.Paint(right, ShellSprites.Round, Palette.FloorMarking).RaycastTarget = false;
+        for (var i = 0; i < 3; i++)
+        {
+            var holder = DialogKit.Box("Map" + i.ToString(System.Globalization.CultureInfo.InvariantCulture), rt.Transform, new Vector2(0.5f, 0.5f), new Vector2(84, 84), new Vector2((i - 1) * 120, 0));
+            var icon = HomeUi.Picture("Icon", holder.Transform, null, new Vector2(0.5f, 0.5f), new Vector2(i == 1 ? 84 : 66, i == 1 ? 84 : 66));
+            icon.Color = Color.White;
+            strip.maps.Add(icon);
+            var level = HomeUi.Bold("Level", holder.Transform, "", i == 1 ? 34 : 28, TextAnchor.MiddleCenter);
+            level.RectTransform.Place(new Vector2(0.5f, 0), new Vector2(84, 40), new Vector2(0, -14));
+            strip.levels.Add(level);
+        }
+    }
+
+    // a white speech bubble with a short slate text
+    private static RectTransform Bubble(RectTransform parent, string name, string key, Vector2 anchor, Vector2 size, Vector2 position)
+    {
+        var rt = DialogKit.Box(name, parent.Transform, anchor, size, position);
+        var shadow = DialogKit.Rounded("Shadow", rt.Transform, new Color(0, 0, 0, 0.28f));
+        shadow.RectTransform.Stretch(-2, -10, 2, 2);
+        shadow.RaycastTarget = false;
+        DialogKit.Rounded("Rim", rt.Transform, Palette.Gold).RaycastTarget = false;
+        var face = DialogKit.Rounded("Face", rt.Transform, Color.White);
+        face.RectTransform.Stretch(5, 5, 5, 5);
+        face.RaycastTarget = false;
+        var text = DialogKit.Label("Text", rt.Transform, key, 40, Palette.Slate, TextAnchor.MiddleCenter);
+        text.FontStyle = FontStyle.Bold;
+        text.RectTransform.Stretch(24, 10, 24, 10);
+        return rt;
+    }
+
     // stretches a picture to the view's width (and at least to a height, when given)
     private static void FitWidth(SpriteRenderer r, float width, float minHeight, Vector3 position)
     {
@@ -153,19 +277,19 @@ public static class HangarScene
         r.Transform.LocalPosition = position;
     }
 
-    private static RectTransform BuildHud(out Text buyPrice, out Image buyImage, out RectTransform fingerBuy, out Text rate)
+    private static RectTransform BuildHud(bool withBattle, out Text buyPrice, out Image buyImage, out RectTransform fingerBuy, out Text rate, out GameObject shopPoint, out Transform? playFinger)
     {
         var canvasRt = RectTransform.Create(CommonTip.CanvasName);
         canvasRt.GameObject.AddComponent<Canvas>();
         canvasRt.GameObject.AddComponent<CanvasScaler>();
 
         var top = new Vector2(0.5f, 1);
-        var coins = HomeUi.Pill("Coins", canvasRt.Transform, HangarLook.Ui(nameof(IconKind.Coin)), new Vector2(0, 1), new Vector2(380, 96), new Vector2(230, -80));
+        var coins = HomeUi.Pill("Coins", canvasRt.Transform, HangarLook.Ui(nameof(IconKind.Coin)), new Vector2(0, 1), new Vector2(340, 96), new Vector2(230, -70));
         coins.GameObject.AddComponent<CurrencyCoin>();
-        var rubies = HomeUi.Pill("Rubies", canvasRt.Transform, HangarLook.Ui(nameof(IconKind.Ruby)), top, new Vector2(250, 96), new Vector2(190, -80));
+        var rubies = HomeUi.Pill("Rubies", canvasRt.Transform, HangarLook.Ui(nameof(IconKind.Ruby)), top, new Vector2(250, 96), new Vector2(170, -70));
         rubies.GameObject.AddComponent<CurrencyRuby>();
 
-        var rateRt = DialogKit.Box("EarningsRate", canvasRt.Transform, new Vector2(0, 1), new Vector2(300, 64), new Vector2(190, -172));
+        var rateRt = DialogKit.Box("EarningsRate", canvasRt.Transform, new Vector2(0, 1), new Vector2(300, 64), new Vector2(190, -182));
         DialogKit.Paint(rateRt, ShellSprites.Round, new Color(0.95f, 0.55f, 0.1f, 0.9f)).RaycastTarget = false;
         HomeUi.Picture("Icon", rateRt.Transform, HangarLook.Ui(nameof(IconKind.Lightning)), new Vector2(0, 0.5f), new Vector2(60, 60), new Vector2(34, 0));
         rate = HomeUi.Bold("Rate", rateRt.Transform, "100%", 40, TextAnchor.MiddleCenter);
@@ -173,8 +297,23 @@ public static class HangarScene
 
         RoundButton(canvasRt, "Setting", HangarSprites.ButtonSetting, new Vector2(1, 1), new Vector2(-90, -84), () => HomeController.Ins?.ShowSettingDialog(), null);
         AddSpeedButton(canvasRt);
-        // the career, plane choice, ruby shop and play buttons come with their features
-        RoundButton(canvasRt, "Shop", HangarSprites.ButtonShop, new Vector2(1, 0), new Vector2(-140, 200), () => HomeController.Ins?.ShowShopDialog(), "MainBaseDialog_Shop");
+        // the career button comes with its feature
+        // one layout: the balances and settings across the top, the boost on the left rail, the plane choice
+        // on the right rail beside the big plane, and the dock at the foot: bin, buy button, then the play
+        // button (with the battle levels under the big plane) or, in a build without battles, the shop,
+        // which otherwise stands just above the play button
+        var battles = withBattle;
+        var shop = RoundButton(canvasRt, "Shop", HangarSprites.ButtonShop, new Vector2(1, 0), battles ? new Vector2(-60, 300) : new Vector2(-140, 200), () => HomeController.Ins?.ShowShopDialog(), "MainBaseDialog_Shop");
+        playFinger = null;
+        if (battles)
+        {
+            playFinger = AddPlayButton(canvasRt);
+            AddLevelStrip(canvasRt);
+        }
+
+        shopPoint = RedPoint(shop);
+        // on the stand beside the big plane it changes, clear of the feature rails
+        RoundButton(canvasRt, "ChoosePlane", HangarSprites.ButtonChoosePlane, new Vector2(1, 1), new Vector2(-230, -550), () => HomeController.Ins?.ShowChoosePlaneDialog(), null);
 
         var buy = DialogKit.Box("BuyButton", canvasRt.Transform, new Vector2(0.5f, 0), new Vector2(400, 300), new Vector2(0, 150));
         var frame = buy.GameObject.AddComponent<Image>();
@@ -196,7 +335,8 @@ public static class HangarScene
         buyPrice = HomeUi.Bold("Value", priceRow.Transform, "", 50, TextAnchor.MiddleCenter);
         buyPrice.RectTransform.Stretch(72, 0, 8, 0);
 
-        fingerBuy = DialogKit.Box("FingerBuy", buy.Transform, new Vector2(0.5f, 0.5f), new Vector2(150, 150), new Vector2(90, -70));
+        // like the guide's hand: beside the offered plane, its tip on the picture's corner
+        fingerBuy = DialogKit.Box("FingerBuy", buy.Transform, new Vector2(0.5f, 0.5f), new Vector2(120, 120), new Vector2(104, 10));
         fingerBuy.Pivot = new Vector2(0.2f, 0.85f);
         var f = fingerBuy.GameObject.AddComponent<Image>();
         f.Sprite = HangarLook.Hangar(HangarSprites.Finger);

@@ -71,7 +71,7 @@ public sealed class HintFingers : Component
         _tipCount++;
         yield return new WaitForSeconds(TipDelay);
         _tipCount--;
-        if (_tipCount != 0 || _tipIsRun || _buyTipIsRun || !Utils.IsGuideDone() || HomeController.Ins is not { IsPlayingGame: false } home)
+        if (_tipCount != 0 || _tipIsRun || _buyTipIsRun || !Utils.IsGuideDone() || GuideManager.Ins is { PlayHelpShow: true } || HomeController.Ins is not { IsPlayingGame: false } home)
         {
             yield break;
         }
@@ -107,6 +107,10 @@ public sealed class HintFingers : Component
         }
 
         _tipIsRun = true;
+        // the tip rests on the plane's lower right and the hand below it, so the hand points without hiding it
+        var offset = new Vector3(0.28f, -0.3f, 0) * ((ParkingManager.Ins?.Scale ?? 2f) / 2f);
+        from += offset;
+        to += offset;
         finger.Position = from;
         finger.GameObject.SetActive(true);
         _sequence = Tween.Sequence()

@@ -40,6 +40,9 @@ public sealed class HomeController : Singleton<HomeController>, IHangarHome
     public Transform? fingerTip;
     public RectTransform? fingerBuy;
     public DisplayPlane? bigPlane;
+
+    /// <summary>The red point of the plane-shop button.</summary>
+    public GameObject? redPoint;
     public List<GameObject> hideObject = [];
 
     private int _runningMerges;
@@ -49,6 +52,7 @@ public sealed class HomeController : Singleton<HomeController>, IHangarHome
     public bool IsMergeing => _runningMerges > 0;
 
     private bool _playGame;
+    private Action? _onUnlocked;
     private HintFingers? _hints;
     private BoardSave? _boardSave;
 
@@ -80,6 +84,9 @@ public sealed class HomeController : Singleton<HomeController>, IHangarHome
 
         fingerTip?.GameObject.SetActive(false);
         fingerBuy?.GameObject.SetActive(false);
+        redPoint?.SetActive(false);
+        _onUnlocked = () => SetShopRedPoint(true);
+        GameData.Require().PlaneLevelUnlocked += _onUnlocked;
         InitGame();
         LoadGame();
         SaveSystem.Ins.Register(SavePart.Board, _boardSave!);
@@ -102,6 +109,11 @@ public sealed class HomeController : Singleton<HomeController>, IHangarHome
         signButton?.SetActive(HomeFeatures.Has(HomeFeature.Sign));
         taskButton?.SetActive(HomeFeatures.Has(HomeFeature.Tasks));
         luckySpin?.SetActive(HomeFeatures.Has(HomeFeature.LuckySpin) && Utils.IsGuideDone());
+        if (!Utils.IsGuideDone())
+        {
+            GuideManager.Ins?.UpdateAfter(0.5f);
+        }
+
         signRedPoint?.SetActive(HomeFeatures.RedPoint(HomeFeature.Sign));
         luckyRedPoint?.SetActive(HomeFeatures.RedPoint(HomeFeature.LuckySpin));
         HomeFeatures.Changed += UpdateRedPoints;
@@ -139,11 +151,21 @@ public sealed class HomeController : Singleton<HomeController>, IHangarHome
         }
 
         Sound.Ins?.Play(Sound.Others.Buy);
+        var coins = GameData.Require().GetTotalCoin();
         CheckAndSpawnNewPlane(Utils.GetCurrentPlaneIndex(), false, false);
         if (!Utils.IsGuideDone())
         {
-            Utils.SetBuyedPlane(Utils.GetBuyedPlane() + 1);
-            // the guide's hints and its update come with the guide
+            // only a purchase that happened counts: a refused one (no place, no coins) teaches nothing
+            if (GameData.Require().GetTotalCoin() < coins)
+            {
+                Utils.SetBuyedPlane(Utils.GetBuyedPlane() + 1);
+                if (Utils.GetBuyedPlane() == 2)
+                {
+                    GuideManager.Ins?.HideGuides();
+                }
+            }
+
+            GuideManager.Ins?.UpdateAfter(0.5f);
         }
     }
 
@@ -331,6 +353,10 @@ public sealed class HomeController : Singleton<HomeController>, IHangarHome
 
     public void ShowShopDialog() => ShopDialog.Show();
 
+    public void ShowChoosePlaneDialog() => ChoosePlaneDialog.Show();
+
+    public void SetShopRedPoint(bool show) => redPoint?.SetActive(show);
+
     public void ShowSettingDialog() => SettingDialog.Show();
 
     /// <summary>Opens the publisher's feedback page in a web view.</summary>
@@ -451,7 +477,7 @@ public sealed class HomeController : Singleton<HomeController>, IHangarHome
     /// <summary>Saves the board, hides the home screen's extras and asks for the battle scene.</summary>
     public void PlayGame()
     {
-        // the play hint of the guide comes with the guide
+        GuideManager.Ins?.HidePlayHelp();
         EventManager.BattleStarted.Trigger();
         SaveSystem.Ins.Flush("before a battle");
         HideTip(null, false);
@@ -477,6 +503,11 @@ public sealed class HomeController : Singleton<HomeController>, IHangarHome
 
     protected override void OnDestroy()
     {
+        if (_onUnlocked is not null && GameData.Ins is { } data)
+        {
+            data.PlaneLevelUnlocked -= _onUnlocked;
+        }
+
         HangarSeam.Leave(this);
         HomeFeatures.Changed -= UpdateRedPoints;
         EventManager.TaskComplete.Remove(OnTaskComplete);

@@ -23,6 +23,8 @@ public sealed class LoadingScene : Component
     private string _next = "";
     private IReadOnlyList<string> _sheets = [];
     private ShapeRenderer? _fill;
+    private Transform? _rider;
+    private readonly List<Transform> _clouds = [];
 
     /// <summary>Registers the scene; when it ends it loads <paramref name="next"/>.</summary>
     public static void Register(EngineHost host, string next, IReadOnlyList<string>? sheets = null)
@@ -76,15 +78,42 @@ public sealed class LoadingScene : Component
         sky.Pivot = new Vector2(w / 2, h / 2);
         sky.SortingLayer = SortingLayers.Background;
 
+        // soft clouds drifting behind the title, drawn as shapes: nothing here waits for a bake
+        for (var i = 0; i < 3; i++)
+        {
+            var cloud = new GameObject("Cloud", Transform);
+            cloud.Transform.LocalPosition = new Vector3(-3.2f + (3.1f * i), 4.2f - (2.6f * i), 0);
+            cloud.Transform.LocalScale = new Vector3(1.4f - (0.25f * i));
+            foreach (var (x, y, rr) in new[] { (-70f, -5f, 50f), (0f, 10f, 62f), (70f, -7f, 46f), (0f, -20f, 40f) })
+            {
+                var puff = AddShape(cloud.Transform, new VectorShape(VectorPath.Circle(new Vector2(rr, rr), rr), Paint.Solid(Color.White)), new Vector2(rr, rr), 1);
+                puff.Transform.LocalPosition = new Vector3(x / PixelsPerUnit, y / PixelsPerUnit, 0);
+                // opaque puffs in a pale sky tone: see-through ones would show where they overlap
+                puff.Color = Color.Lerp(Palette.SkyTeal, Color.White, 0.18f + (0.07f * i));
+                puff.SortingLayer = SortingLayers.Background;
+            }
+
+            _clouds.Add(cloud.Transform);
+        }
+
         var title = new GameObject("Title", Transform);
         title.Transform.LocalPosition = new Vector3(0, 2.2f, 0);
         var text = title.AddComponent<TextRenderer>();
         text.Text = "Hangar Merge";
-        text.FontSize = 120;
-        text.Effects = new TextStyle(Palette.Slate, 6f, Color.Black.WithAlpha(0.35f), new Vector2(0, -6));
+        text.FontSize = 124;
+        text.Color = Palette.Gold;
+        text.Effects = new TextStyle(Color.Hex("#7A3E00"), 7f, Color.Black.WithAlpha(0.4f), new Vector2(0, -8));
+
+        var panel = new GameObject("BarPanel", Transform).AddComponent<ShapeRenderer>();
+        const float panelW = BarWidth + 80, panelH = BarHeight + 70;
+        panel.Shape = new VectorShape(VectorPath.RoundedRectangle(0, 0, panelW, panelH, panelH / 2), Paint.Linear(Vector2.Zero, new Vector2(0, panelH), Color.Hex("#2B3E63"), Color.Hex("#1B2A4A")), Paint.Solid(Color.Hex("#5B7391")), 4f);
+        panel.PixelsPerUnit = PixelsPerUnit;
+        panel.Pivot = new Vector2(panelW / 2, panelH / 2);
+        panel.Transform.LocalPosition = new Vector3(0, -1.5f, 0);
+        panel.SortingOrder = -1;
 
         var track = new GameObject("Bar", Transform).AddComponent<ShapeRenderer>();
-        track.Shape = new VectorShape(VectorPath.RoundedRectangle(0, 0, BarWidth, BarHeight, BarHeight / 2), Paint.Solid(_barTrack), Paint.Solid(Color.White.WithAlpha(0.8f)), 4f);
+        track.Shape = new VectorShape(VectorPath.RoundedRectangle(0, 0, BarWidth, BarHeight, BarHeight / 2), Paint.Solid(_barTrack), Paint.Solid(Color.Hex("#0B1324")), 4f);
         track.PixelsPerUnit = PixelsPerUnit;
         track.Pivot = new Vector2(BarWidth / 2, BarHeight / 2);
         track.Transform.LocalPosition = new Vector3(0, -1.5f, 0);
@@ -94,6 +123,15 @@ public sealed class LoadingScene : Component
         _fill.Pivot = new Vector2(BarWidth / 2, BarHeight / 2);
         _fill.Transform.LocalPosition = new Vector3(0, -1.5f, 0);
         _fill.SortingOrder = 1;
+
+        // the little plane rides the bar's leading edge
+        _rider = new GameObject("Rider", Transform).Transform;
+        var outline = Paint.Solid(Palette.Slate);
+        AddShape(_rider, new VectorShape(VectorPath.Polygon(new Vector2(4, 44), new Vector2(76, 44), new Vector2(70, 34), new Vector2(10, 34)), Paint.Solid(Color.White), outline, 4f), new Vector2(40, 40), 2);
+        AddShape(_rider, new VectorShape(VectorPath.Polygon(new Vector2(26, 72), new Vector2(54, 72), new Vector2(50, 64), new Vector2(30, 64)), Paint.Solid(Color.White), outline, 4f), new Vector2(40, 40), 2);
+        AddShape(_rider, new VectorShape(VectorPath.Ellipse(new Vector2(40, 40), 9, 32), Paint.Solid(Color.White), outline, 4f), new Vector2(40, 40), 3);
+        _rider.LocalRotation = -90;
+        _rider.LocalScale = new Vector3(1.5f);
         SetProgress(0);
     }
 
@@ -109,6 +147,30 @@ public sealed class LoadingScene : Component
         const float inset = 7f;
         var width = Math.Max(BarHeight - (2 * inset), (BarWidth - (2 * inset)) * Progress);
         var r = (BarHeight - (2 * inset)) / 2;
-        _fill.Shape = new VectorShape(VectorPath.RoundedRectangle(inset, inset, width, BarHeight - (2 * inset), r), Paint.Linear(new Vector2(0, inset), new Vector2(0, BarHeight - inset), _barFill.Shade(1.15f), _barFill.Shade(0.85f)));
+        _fill.Shape = new VectorShape(VectorPath.RoundedRectangle(inset, inset, width, BarHeight - (2 * inset), r), Paint.Linear(new Vector2(0, inset), new Vector2(0, BarHeight - inset), Tone.Mix(_barFill, Color.White, 0.35f), _barFill.Shade(0.8f)), Paint.Solid(Color.Hex("#E08A00")), 2f);
+        if (_rider is not null)
+        {
+            _rider.LocalPosition = new Vector3((-BarWidth / 2 + inset + width) / PixelsPerUnit, -1.5f + 0.02f, 0);
+        }
+    }
+
+    protected override void Update()
+    {
+        var dt = Time.UnscaledDeltaTime;
+        foreach (var cloud in _clouds)
+        {
+            var p = cloud.LocalPosition;
+            cloud.LocalPosition = p.X > 6f ? p with { X = -6f } : p with { X = p.X + (0.25f * dt) };
+        }
+    }
+
+    private static ShapeRenderer AddShape(Transform parent, VectorShape shape, Vector2 pivot, int order)
+    {
+        var r = new GameObject("Shape", parent).AddComponent<ShapeRenderer>();
+        r.Shape = shape;
+        r.PixelsPerUnit = PixelsPerUnit;
+        r.Pivot = pivot;
+        r.SortingOrder = order;
+        return r;
     }
 }

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Engine;
 using Engine.UI;
 using Game.Art;
@@ -16,7 +17,7 @@ public static class ShellPreview
     public const string SceneName = "ShellPreview";
 
     /// <summary>The dialogs the preview can open.</summary>
-    public static IReadOnlyList<string> Dialogs { get; } = ["settings", "qr", "tip", "offline", "speed", "agreement", "login", "register", "findpassword", "bindcard", "about"];
+    public static IReadOnlyList<string> Dialogs { get; } = ["settings", "qr", "tip", "offline", "speed", "stats", "agreement", "login", "register", "findpassword", "bindcard", "about"];
 
     public static void Register(EngineHost host, string dialog)
     {
@@ -43,7 +44,9 @@ public static class ShellPreview
         backdrop.GameObject.AddComponent<Image>().Color = Color.Hex("#2E6F8E");
         // a preview is not a return to the hangar: an old save's offline earnings stay for the game
         EngineHost.Require().GetOrAddSystem(static _ => new LaunchMarker()).OfflineChecked = true;
-        new GameObject("GameData").AddComponent<GameData>();
+        var data = new GameObject("GameData");
+        data.AddComponent<GameData>();
+        data.AddComponent<PlaneSprite>();
         Music.Create();
         Sound.Create();
         ModMenu.Create();
@@ -88,6 +91,11 @@ public static class ShellPreview
                     break;
                 case "about":
                     OrbPassUI.Show("", null, OrbPassUIType.About);
+                    break;
+                case "stats":
+                    // the career page's statistics panel on its own, with a board earning 125K a second
+                    GameObject.AddComponent<EarningsController>().EarningsPerSecond = 125_000m;
+                    StatsInfo.Build(Transform, new Vector2(940, 420)).UpdateInfo();
                     break;
                 case "tip":
                     CommonTip.Show(LocalizedUtil.t(LString.GotCoinsByFree, 1000));

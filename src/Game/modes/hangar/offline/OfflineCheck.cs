@@ -66,7 +66,7 @@ public sealed class OfflineCheck : Component
             yield break;
         }
 
-        // the guide's hints hide here once the guide exists
+        GuideManager.Ins?.HideGuides();
         Timer.Schedule(this, data.OfflineEarnShow ? 1f : 0.5f, () => OfflineEarning.Show(away));
     }
 }
