@@ -8,7 +8,8 @@ Prints the medians and the ratios to the bare window.
     python3 bench/Startup/measure.py [RUNS]      (after: dotnet build -c Release HangarMerge.sln)
 
 HM_OTHER=/path/to/another/build/HangarMerge adds a second build of the game (an older commit's, say),
-started in the same turns, so both are measured against the same bare window under the same load.
+started in the same turns, so both are measured against the same bare window under the same load;
+several, separated by colons, add one column each (named by their paths).
 """
 import os, re, shutil, statistics, subprocess, sys, tempfile, time
 
@@ -25,7 +26,8 @@ CRASHES = []
 
 def run(cmd, markers, env, tries=3):
     """Seconds from spawn to each marker's line and the max RSS in MiB. A run killed by a signal (raylib's
-    window set-up now and then dies on a null GL entry point under a loaded Xvfb) is counted and run again."""
+    window set-up now and then dies on a null GL entry point under a loaded Xvfb) or one that exits with an
+    error is counted and run again."""
     for _ in range(tries - 1):
         try:
             return run_once(cmd, markers, env)
@@ -42,7 +44,10 @@ def run_once(cmd, markers, env):
     t0 = time.monotonic()
     p = subprocess.Popen(cmd, stderr=subprocess.PIPE, stdout=subprocess.DEVNULL, env=env, text=True)
     seen = {}
+    last_error = ""
     for line in p.stderr:
+        if " error: " in line or " fail: " in line:
+            last_error = line.strip()
         now = time.monotonic() - t0
         for name, pattern in markers.items():
             if name not in seen and re.search(pattern, line):
@@ -52,7 +57,8 @@ def run_once(cmd, markers, env):
     if code < 0:
         raise Crash(f"{cmd[0]} killed by signal {-code}")
     if code != 0:
-        raise SystemExit(f"{cmd[0]} exited with {code}")
+        # a loaded machine now and then fails the window's set-up ("cannot open a window"): run again
+        raise Crash(f"{cmd[0]} exited with {code}: {last_error}")
     missing = set(markers) - set(seen)
     if missing:
         raise SystemExit(f"{cmd[0]} never logged {missing}")
@@ -61,9 +67,12 @@ def run_once(cmd, markers, env):
 
 def main():
     runs = int(sys.argv[1]) if len(sys.argv) > 1 else 7
-    games = {"the game": GAME}
-    if os.environ.get("HM_OTHER"):
-        games = {"other build": os.environ["HM_OTHER"], "the game": GAME}
+    games = {}
+    for other in filter(None, os.environ.get("HM_OTHER", "").split(os.pathsep)):
+        games[other if len(games) else "other build"] = other
+    if len(games) > 1:
+        games = {path: path for path in games.values()}
+    games["the game"] = GAME
     work = tempfile.mkdtemp(prefix="hm-startup-")
     # Xvfb picks a free display and writes its number to the pipe once it listens
     read_end, write_end = os.pipe()
@@ -78,13 +87,13 @@ def main():
     try:
         for g, path in games.items():
             # fills the atlas cache of the cached starts
-            run([path, "--frames", FRAMES, "--data-dir", os.path.join(work, g, "cached")], {}, env)
+            run([path, "--frames", FRAMES, "--data-dir", os.path.join(work, str(list(games).index(g)), "cached")], {}, env)
         for i in range(runs):
             bare.append(run([BARE, FRAMES], {"first": FIRST}, env))
             for g, path in games.items():
-                results[g]["cached"].append(run([path, "--frames", FRAMES, "--data-dir", os.path.join(work, g, "cached")],
+                results[g]["cached"].append(run([path, "--frames", FRAMES, "--data-dir", os.path.join(work, str(list(games).index(g)), "cached")],
                                                 {"first": FIRST, "hangar": HANGAR}, env))
-                fresh = os.path.join(work, g, f"fresh{i}")
+                fresh = os.path.join(work, str(list(games).index(g)), f"fresh{i}")
                 results[g]["first"].append(run([path, "--frames", FRAMES, "--data-dir", fresh],
                                                {"first": FIRST, "hangar": HANGAR}, env))
                 shutil.rmtree(fresh, ignore_errors=True)

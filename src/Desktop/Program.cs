@@ -124,6 +124,13 @@ internal static class Program
             Audio = window.Audio,
             CanvasHeight = window.Letterbox.CanvasHeight,
         });
+        if (options.Dialog is null && options.Gallery is null && !options.Demo)
+        {
+            // the hangar's first frame starts its music: made on workers behind the loading screen,
+            // from its second frame on (the first has the machine to itself)
+            host.MainThread.Post(() => host.MainThread.Post(() => _ = Game.Art.Audio.SoundLibrary.Prewarm()));
+        }
+
         using var platform = DesktopPlatform.Start(host, dataDir, options.Service, adsEnabled: !options.NoAds);
         Engine.UI.EventSystem.Get(host).Clipboard = new RaylibClipboard();
 

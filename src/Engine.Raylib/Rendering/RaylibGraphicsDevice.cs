@@ -21,6 +21,10 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
     private readonly Painter _painter;
     private readonly AtlasCache? _cache;
 
+    // cache keys worked out ahead on other threads, by the very list of items they were made for; a
+    // bake takes its key out again, and a list never baked takes its key with it when it is collected
+    private readonly System.Runtime.CompilerServices.ConditionalWeakTable<IReadOnlyList<AtlasItem>, string> _keys = [];
+
     internal RaylibGraphicsDevice(Painter painter, string? cacheFolder)
     {
         _painter = painter;
@@ -35,34 +39,25 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
         ArgumentOutOfRangeException.ThrowIfLessThan(width, 1);
         ArgumentOutOfRangeException.ThrowIfLessThan(height, 1);
         var started = System.Diagnostics.Stopwatch.GetTimestamp();
-        var key = _cache is null ? null : AtlasCache.Key(name, width, height, items);
+        var key = _cache is null ? null : _keys.TryGetValue(items, out var prepared) && _keys.Remove(items) ? prepared : AtlasCache.Key(name, width, height, items);
+        var keyed = System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds;
         if (key is not null && TryLoadCached(name, key, width, height, out var loaded))
         {
-            Log.Info($"graphics: atlas '{name}' ({width} x {height}, {items.Count} pictures) read from the cache in {System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds:F0} ms");
-            return new Texture((int)loaded.Id, width, height, name);
+            Log.Info($"graphics: atlas '{name}' ({width} x {height}, {items.Count} pictures) read from the cache in {System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds:F0} ms ({keyed:F0} ms its key)");
+            return new Texture((int)loaded.Id, width, height, name) { FromCache = true };
         }
 
-        var shapes = new List<(VectorShape, Matrix3x2)>();
-        foreach (var item in items)
-        {
-            var toAtlas = ToAtlas(item);
-            foreach (var shape in item.Drawing.Shapes)
-            {
-                shapes.Add((shape, toAtlas));
-            }
-        }
+        _painter.PrepareShapes(ShapesOf(items), Supersample);
 
-        _painter.PrepareShapes(shapes, Supersample);
-
-        var atlas = LoadRenderTexture(width, height);
+        var atlas = ColourTarget(width, height);
         BeginTextureMode(atlas);
         ClearBackground(new Raylib_cs.Color(0, 0, 0, 0));
         EndTextureMode();
 
         var tileW = Math.Min(Tile, width);
         var tileH = Math.Min(Tile, height);
-        var big = LoadRenderTexture(tileW * Supersample, tileH * Supersample);
-        var half = LoadRenderTexture(tileW * Supersample / 2, tileH * Supersample / 2);
+        var big = ColourTarget(tileW * Supersample, tileH * Supersample);
+        var half = ColourTarget(tileW * Supersample / 2, tileH * Supersample / 2);
         SetTextureFilter(big.Texture, TextureFilter.Bilinear);
         SetTextureFilter(half.Texture, TextureFilter.Bilinear);
         for (var ty = 0; ty < height; ty += tileH)
@@ -90,7 +85,7 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
         UnloadRenderTexture(big);
         UnloadRenderTexture(half);
 
-        // keep the colour texture, drop the framebuffer and its depth buffer
+        // keep the colour texture, drop the framebuffer
         var texture = atlas.Texture;
         Rlgl.UnloadFramebuffer(atlas.Id);
         SetTextureFilter(texture, TextureFilter.Bilinear);
@@ -108,6 +103,16 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
 
         Log.Info($"graphics: baked atlas '{name}' ({width} x {height}, {items.Count} pictures) in {System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds:F0} ms");
         return new Texture((int)texture.Id, width, height, name);
+    }
+
+    /// <summary>The cache key of a later bake of these items (a digest of every segment: milliseconds for a sheet), on the calling thread.</summary>
+    public void PrepareAtlas(string name, int width, int height, IReadOnlyList<AtlasItem> items)
+    {
+        ArgumentNullException.ThrowIfNull(items);
+        if (_cache is not null)
+        {
+            _keys.AddOrUpdate(items, AtlasCache.Key(name, width, height, items));
+        }
     }
 
     public Texture CreateTexture(string name, int width, int height, ReadOnlySpan<byte> rgba)
@@ -175,6 +180,30 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
         return texture;
     }
 
+    /// <summary>
+    /// A render target of colour alone: a bake draws flat, without a depth test, and the depth buffer
+    /// <c>LoadRenderTexture</c> adds (as many bytes as the colour: 16 MB for a tile at 4 x) would only
+    /// be allocated and cleared.
+    /// </summary>
+    private static RenderTexture2D ColourTarget(int width, int height)
+    {
+        var framebuffer = Rlgl.LoadFramebuffer();
+        var colour = Rlgl.LoadTexture(null, width, height, PixelFormat.UncompressedR8G8B8A8, 1);
+        Rlgl.FramebufferAttach(framebuffer, colour, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
+        if (framebuffer == 0 || colour == 0 || !Rlgl.FramebufferComplete(framebuffer))
+        {
+            Rlgl.UnloadTexture(colour);
+            Rlgl.UnloadFramebuffer(framebuffer);
+            return LoadRenderTexture(width, height);
+        }
+
+        return new RenderTexture2D
+        {
+            Id = framebuffer,
+            Texture = new Texture2D { Id = colour, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 },
+        };
+    }
+
     /// <summary>The cached atlas, uploaded straight from the mapped file.</summary>
     private bool TryLoadCached(string name, string key, int width, int height, out Texture2D texture)
     {
@@ -226,6 +255,21 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
         }
 
         return result;
+    }
+
+    private static List<(VectorShape, Matrix3x2)> ShapesOf(IReadOnlyList<AtlasItem> items)
+    {
+        var shapes = new List<(VectorShape, Matrix3x2)>();
+        foreach (var item in items)
+        {
+            var toAtlas = ToAtlas(item);
+            foreach (var shape in item.Drawing.Shapes)
+            {
+                shapes.Add((shape, toAtlas));
+            }
+        }
+
+        return shapes;
     }
 
     private static Matrix3x2 ToAtlas(AtlasItem item) =>

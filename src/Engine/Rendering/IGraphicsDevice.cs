@@ -9,6 +9,15 @@ public interface IGraphicsDevice
     /// <summary>Bakes the drawings into one texture of the given size, each scaled into its target.</summary>
     Texture BakeAtlas(string name, int width, int height, IReadOnlyList<AtlasItem> items);
 
+    /// <summary>
+    /// Does now, on whatever thread calls it, the CPU work of a later <see cref="BakeAtlas"/> with these
+    /// very arguments (the same list of items): a backend with a cache of bakes works out the cache key,
+    /// say. The default does nothing.
+    /// </summary>
+    void PrepareAtlas(string name, int width, int height, IReadOnlyList<AtlasItem> items)
+    {
+    }
+
     /// <summary>A texture from RGBA bytes (row by row from the top, 4 bytes a texel).</summary>
     Texture CreateTexture(string name, int width, int height, ReadOnlySpan<byte> rgba);
 

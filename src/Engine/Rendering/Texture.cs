@@ -19,4 +19,10 @@ public sealed class Texture
     public int Height { get; }
 
     public string Name { get; }
+
+    /// <summary>
+    /// True when the backend read the pixels from its cache of earlier bakes instead of baking them:
+    /// milliseconds instead of a good part of a second, so a loading screen can take the next at once.
+    /// </summary>
+    public bool FromCache { get; init; }
 }

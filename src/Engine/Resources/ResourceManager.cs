@@ -56,6 +56,13 @@ public sealed class ResourceManager
         return value;
     }
 
+    /// <summary>Whether <paramref name="path"/> was loaded already (so <see cref="Load{T}"/> answers it at once).</summary>
+    public bool IsLoaded<T>(string path) where T : class
+    {
+        ArgumentNullException.ThrowIfNull(path);
+        return _cache.ContainsKey((typeof(T), path.Replace('\\', '/').ToLowerInvariant()));
+    }
+
     /// <summary>Forgets cached resources (a language change reloads its texts).</summary>
     public void ClearCache() => _cache.Clear();
 

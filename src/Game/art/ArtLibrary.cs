@@ -26,6 +26,10 @@ public static class ArtLibrary
         [SheetNames.IAPImage] = ShopArt.AddPacks,
     };
 
+    // per engine: sheets drawn on workers ahead of their load by PreloadInSteps, taken by the load
+    private static readonly HostLocal<System.Collections.Concurrent.ConcurrentDictionary<string, Task<SpriteSheetBuilder?>>> _ahead =
+        new(() => new(StringComparer.OrdinalIgnoreCase));
+
     /// <summary>
     /// Rows of the atlases wrap at this width: square-ish atlases waste less, and the baker's cost
     /// grows with the tiles the pictures cover.
@@ -80,7 +84,8 @@ public static class ArtLibrary
     {
         ArgumentNullException.ThrowIfNull(host);
         var resources = host.Resources;
-        resources.Register<SpriteSheet>(path => Build(path, host.Graphics));
+        resources.Register<SpriteSheet>(path =>
+            (_ahead.Value.TryRemove(path, out var drawn) ? drawn.GetAwaiter().GetResult() : Describe(path))?.Build(host.Graphics));
         resources.Register<Sprite>(path =>
         {
             var slash = path.LastIndexOf('/');
@@ -95,26 +100,58 @@ public static class ArtLibrary
     }
 
     /// <summary>
-    /// The sheets the home screen shows from its first frame. The battle craft (also shown by the
-    /// plane chooser), the map icons and the avatars can wait for their first use.
+    /// The sheets the home screen shows from its first frame (the battle craft for the big plane on
+    /// its stand). The map icons and the avatars can wait for their first use.
     /// </summary>
     public static IReadOnlyList<string> HomeSheets { get; } =
     [
         SheetNames.Backdrop, SheetNames.UpPlane, SheetNames.PlaceNum, SheetNames.Ui, SheetNames.Hangar, SheetNames.Effects,
+        SheetNames.FightPlane,
     ];
 
     /// <summary>
     /// Loads the sheets one by one, yielding the name of each once it is ready, so a loading screen
-    /// can bake them as a timed sequence (one per frame) and show its progress.
+    /// can bake them as a timed sequence (one per frame) and show its progress. The sheets not loaded
+    /// yet are drawn at once on workers, side by side, with the device's share of their bakes (the
+    /// cache keys); each load then waits for its own, if it is not done.
     /// </summary>
     public static IEnumerable<string> PreloadInSteps(EngineHost host, IReadOnlyList<string>? sheets = null)
     {
         ArgumentNullException.ThrowIfNull(host);
+        var ahead = _ahead.Value;
+        var device = host.Graphics;
+        var started = new List<string>();
         foreach (var name in sheets ?? Sheets)
         {
-            host.Resources.Load<SpriteSheet>(name);
-            yield return name;
+            if (HasSheet(name) && !host.Resources.IsLoaded<SpriteSheet>(name) && ahead.TryAdd(name, Task.Run(() => DrawAhead(name, device))))
+            {
+                started.Add(name);
+            }
         }
+
+        try
+        {
+            foreach (var name in sheets ?? Sheets)
+            {
+                host.Resources.Load<SpriteSheet>(name);
+                yield return name;
+            }
+        }
+        finally
+        {
+            // a load that never came (a screen left early) does not keep its drawings alive
+            foreach (var name in started)
+            {
+                ahead.TryRemove(name, out _);
+            }
+        }
+    }
+
+    private static SpriteSheetBuilder? DrawAhead(string name, IGraphicsDevice device)
+    {
+        var builder = Describe(name);
+        builder?.Prepare(device);
+        return builder;
     }
 
     /// <summary>Loads every sheet now (start-up) rather than on first use.</summary>

@@ -207,4 +207,27 @@ public class ArtSheetsTests
         Assert.Same(host.Resources.Load<SpriteSheet>(SheetNames.UpPlane), host.Resources.Load<SpriteSheet>(SheetNames.UpPlane));
         Assert.Equal(ArtLibrary.HomeSheets.Count, device.Atlases.Count);
     }
+
+    [Fact]
+    public void Sheets_drawn_ahead_on_workers_bake_as_the_same_sheets_drawn_on_the_spot()
+    {
+        var device = new RecordingGraphicsDevice();
+        using var host = new EngineHost(new EngineOptions { Time = new ManualTimeProvider(), Strict = true, Graphics = device });
+        ArtLibrary.Register(host);
+        // one already loaded is taken as it is
+        var ui = host.Resources.Load<SpriteSheet>(SheetNames.Ui);
+        foreach (var _ in ArtLibrary.PreloadInSteps(host))
+        {
+        }
+
+        Assert.Same(ui, host.Resources.Load<SpriteSheet>(SheetNames.Ui));
+        foreach (var (name, spot) in _built.Value.Device.Atlases)
+        {
+            var ahead = device.Atlases[name];
+            Assert.Equal((spot.Width, spot.Height), (ahead.Width, ahead.Height));
+            Assert.Equal(
+                spot.Items.Select(i => (i.Name, i.Target, i.Drawing.Shapes.Count)),
+                ahead.Items.Select(i => (i.Name, i.Target, i.Drawing.Shapes.Count)));
+        }
+    }
 }

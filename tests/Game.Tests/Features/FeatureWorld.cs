@@ -40,7 +40,7 @@ internal static class FeatureWorld
         var world = new HangarWorld(store, clock: clock, features: true);
         if (closeDialogs)
         {
-            world.Wait(1.2);
+            world.Wait(2.2);
             CloseAll(world);
         }
 

@@ -23,7 +23,7 @@ public sealed class HomeButtonTests
     {
         using var world = FeatureWorld.Start(closeDialogs: false);
         Assert.False(world.DialogOpen);
-        world.Wait(1);
+        world.Wait(2.2);
         Assert.NotNull(FeatureWorld.Top<DailySignDialog>());
         Assert.True(world.Home.signRedPoint!.ActiveSelf);
         Assert.True(world.Home.luckyRedPoint!.ActiveSelf);
@@ -34,6 +34,25 @@ public sealed class HomeButtonTests
         world.Host.Input.Enqueue(InputEvent.KeyRelease(Key.Escape));
         world.Wait(1.2);
         Assert.NotNull(FeatureWorld.Top<LuckySpinDialog>());
+    }
+
+    [Fact]
+    public void Back_after_an_hour_away_the_offline_earnings_open_first_and_the_sign_in_once_they_are_closed()
+    {
+        var store = new MemoryKeyValueStorage();
+        using (new TestEngine(storage: store))
+        {
+            XPlugin.Security.PlayerPrefsAES.SetInt(GameClient.Defines.MergedPlane, 1);
+        }
+
+        using var world = new HangarWorld(store, awaySeconds: 3600, features: true);
+        world.Earnings.EarningsPerSecond = 10m;
+        world.Wait(2.2);
+        Assert.NotNull(FeatureWorld.Top<OfflineEarning>());
+        Assert.Single(UI.ModMenu.Ins!.Pages);
+        UI.ModMenu.Ins.Back(true);
+        world.Wait(0.6);
+        Assert.NotNull(FeatureWorld.Top<DailySignDialog>());
     }
 
     [Fact]

@@ -27,14 +27,13 @@ public static class SoundLibrary
         return new AudioClip(canonical, SampleRate, 1, samples);
     }
 
-    /// <summary>Starts making every sound in the background, music first (the hangar plays it at once).</summary>
-    public static Task Prewarm() => Task.Run(() =>
-    {
-        foreach (var name in SoundNames.All.OrderBy(n => SoundNames.IsMusic(n) ? 0 : 1))
-        {
-            Create(name);
-        }
-    });
+    /// <summary>
+    /// Starts making every sound in the background, each on a worker of its own, music first (the
+    /// hangar plays it at once): the two loops alone take a couple of hundred milliseconds, which a
+    /// start spends opening the window instead of waiting in the home screen's first frame.
+    /// </summary>
+    public static Task Prewarm() =>
+        Task.WhenAll(SoundNames.All.OrderBy(n => SoundNames.IsMusic(n) ? 0 : 1).Select(n => Task.Run(() => Create(n))));
 
     /// <summary>Synthesises a sound afresh, bypassing the cache.</summary>
     internal static float[]? Synthesise(string name)

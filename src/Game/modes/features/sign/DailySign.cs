@@ -28,11 +28,15 @@ public sealed class DailySign : Singleton<DailySign>
 
     private const float Wait = 0.5f;
 
+    // the offline earnings come first: their dialog opens within 1.2 s of the home screen
+    private const float FirstWait = 2f;
+
     private long _lastSignTime;
     private int _lastSignDay;
     private int _dayNum;
     private JObject _signReward = new();
     private readonly WaitForSeconds _wait = new(Wait);
+    private readonly WaitForSeconds _firstWait = new(FirstWait);
 
     /// <summary>Unix seconds of the last sign-in, 0 for never. Writing it records a sign-in completely: today's date, and one more day of the cycle.</summary>
     public long LastSignTime
@@ -158,7 +162,7 @@ public sealed class DailySign : Singleton<DailySign>
             yield break;
         }
 
-        yield return _wait;
+        yield return _firstWait;
         while (ModMenu.IsShowing)
         {
             yield return _wait;
