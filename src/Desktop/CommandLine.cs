@@ -16,8 +16,10 @@ internal sealed record CommandLine
           --tv                run in the TV mode: house adverts, addresses shown as QR codes
           --gallery [SHEET]   show the art's sheets, one per page (click or arrow keys turn pages)
           --demo              show the engine's demo scene instead of the game
-          --dialog NAME       show one of the dialogs on their own: settings, qr, tip, offline, speed, stats
-                              or house-ad (the publisher's advert, in the TV mode)
+          --dialog NAME       show one of the dialogs on their own: settings, qr, tip, offline, speed,
+                              stats, house-ad (the publisher's advert, in the TV mode), or a page of
+                              the account dialog: agreement, login, register, findpassword, bindcard,
+                              about
           --lang CODE         choose the game's language as the settings do (zh, zht, en, fr, vi, jp, kr,
                               de, ru, pt, es, it, nl, th); the choice is kept like the player's
           --help              show this text
