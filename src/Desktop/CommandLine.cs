@@ -20,8 +20,10 @@ internal sealed record CommandLine
           --battle-plane N    fly the plane of level N (1-50) in this run's battles, whatever the
                               hangar's choice; the saved progress is not changed
           --battle-weapon T   fly the top level of weapon group T (2001-2016) in this run's battles
-          --dialog NAME       show one of the dialogs on their own: settings, qr, tip, offline, speed, stats
-                              or house-ad (the publisher's advert, in the TV mode)
+          --dialog NAME       show one of the dialogs on their own: settings, qr, tip, offline, speed,
+                              stats, house-ad (the publisher's advert, in the TV mode), or a page of
+                              the account dialog: agreement, login, register, findpassword, bindcard,
+                              about
           --lang CODE         choose the game's language as the settings do (zh, zht, en, fr, vi, jp, kr,
                               de, ru, pt, es, it, nl, th); the choice is kept like the player's
           --help              show this text
