@@ -22,8 +22,10 @@ internal sealed record CommandLine
           --battle-weapon T   fly the top level of weapon group T (2001-2016) in this run's battles
           --battle-level N    fly battle level N (1 and up) in this run's battles; the saved progress
                               is not changed
-          --dialog NAME       show one of the dialogs on their own: settings, qr, tip, offline, speed, stats
-                              or house-ad (the publisher's advert, in the TV mode)
+          --dialog NAME       show one of the dialogs on their own: settings, qr, tip, offline, speed,
+                              stats, house-ad (the publisher's advert, in the TV mode), or a page of
+                              the account dialog: agreement, login, register, findpassword, bindcard,
+                              about
           --lang CODE         choose the game's language as the settings do (zh, zht, en, fr, vi, jp, kr,
                               de, ru, pt, es, it, nl, th); the choice is kept like the player's
           --help              show this text

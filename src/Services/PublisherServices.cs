@@ -14,7 +14,8 @@ namespace Services;
 /// The publisher's game service as far as the game needs it now, on 127.0.0.1. Every call is a POST to
 /// /api/ + the call name in lower case with dots as slashes: "Report.Upload" (analytics log batches),
 /// "Report.Alive" (heartbeat), "App.Config" (the server configuration layer and the heartbeat
-/// interval) and the order calls of <see cref="OrderCalls"/>.
+/// interval), "Update.Check" (the hot-update check) and the order calls of <see cref="OrderCalls"/>; the
+/// account service of <see cref="AccountCalls"/> beside them under /ucenter/user/.
 /// </summary>
 public sealed class PublisherServices : IAsyncDisposable
 {
@@ -41,6 +42,9 @@ public sealed class PublisherServices : IAsyncDisposable
     /// <summary>Products, orders and deliveries.</summary>
     public OrderBook Orders { get; }
 
+    /// <summary>The account service's accounts and tokens.</summary>
+    public AccountBook Accounts { get; private init; } = null!;
+
     public static async Task<PublisherServices> StartAsync(ServiceOptions options, CancellationToken cancel = default)
     {
         ArgumentNullException.ThrowIfNull(options);
@@ -63,27 +67,32 @@ public sealed class PublisherServices : IAsyncDisposable
         OrderBook? orders = null;
         var writes = new WriteQueue();
         AdvertStore? adverts = null;
+        AccountBook? accounts = null;
         try
         {
             orders = new OrderBook(options.DataPath);
             orders.ReplaceProducts(options.Products ?? ReadProducts(options));
             adverts = new AdvertStore(options.DataPath);
+            accounts = new AccountBook(options.DataPath, options.PasswordIterations, options.TokenLifetime, options.Now);
             var app = builder.Build();
             Map(app, options, store, writes);
             OrderCalls.Map(app, options, orders, writes);
             HouseAdverts.Map(app, options, adverts);
+            AccountCalls.Map(app, options, accounts);
+            AccountCalls.MapFeedback(app, options, accounts);
             app.MapFallback(() => PublisherRequest.Error("no such call", StatusCodes.Status404NotFound));
             await app.StartAsync(cancel).ConfigureAwait(false);
             var address = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First();
             var root = new Uri(address.TrimEnd('/') + "/api/");
             options.Log?.Invoke("services: listening on " + root);
-            return new PublisherServices(app, store, orders, writes, root, adverts);
+            return new PublisherServices(app, store, orders, writes, root, adverts) { Accounts = accounts };
         }
         catch
         {
             adverts?.Dispose();
             writes.Dispose();
             orders?.Dispose();
+            accounts?.Dispose();
             store.Dispose();
             throw;
         }
@@ -96,6 +105,7 @@ public sealed class PublisherServices : IAsyncDisposable
         _writes.Dispose();
         Orders.Dispose();
         _adverts.Dispose();
+        Accounts.Dispose();
         Store.Dispose();
     }
 
@@ -182,6 +192,16 @@ public sealed class PublisherServices : IAsyncDisposable
                 ["config"] = config.DeepClone(),
                 ["hbInterval"] = options.HeartbeatInterval,
             });
+        });
+        app.MapPost("/api/update/check", async (HttpRequest request) =>
+        {
+            var (p, error) = await PublisherRequest.ReadAsync(request, options.MaxBodyBytes).ConfigureAwait(false);
+            if (p is null)
+            {
+                return Refuse(options, "update/check", error!);
+            }
+
+            return PublisherRequest.Ok(options.UpdateAnswer?.DeepClone() ?? new JsonObject { ["update"] = "none" });
         });
     }
 

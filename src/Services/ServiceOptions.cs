@@ -26,6 +26,21 @@ public sealed class ServiceOptions
     /// <summary>Uploads read and stored at once; the rest wait their turn, so a burst cannot fill the memory or starve the heartbeat.</summary>
     public int UploadSlots { get; init; } = 4;
 
+    /// <summary>PBKDF2-SHA256 rounds for new password hashes.</summary>
+    public int PasswordIterations { get; init; } = 600_000;
+
+    /// <summary>Seconds a login token stays valid (30 days).</summary>
+    public long TokenLifetime { get; init; } = 30L * 24 * 3600;
+
+    /// <summary>The account service's clock in Unix seconds; null reads the system's.</summary>
+    public Func<long>? Now { get; init; }
+
+    /// <summary>
+    /// The update check's answer: {"update": "none"} (the desktop ships no patches), or "main" with "info" and
+    /// "url" of a newer build, or "patch" with "info" and "size"; null answers "none".
+    /// </summary>
+    public JsonObject? UpdateAnswer { get; init; }
+
     /// <summary>The product catalogue; null reads "products.json" in the data folder, else the one shipped beside the service.</summary>
     public JsonArray? Products { get; init; }
 

@@ -80,7 +80,7 @@ public sealed class ClientTests : ClientTestBase
         Assert.True(done);
         Assert.True(GameClient.Client.IsInited);
         Assert.NotNull(client.Event);
-        Assert.Equal(new BaseModule[] { client.Native!, client.Event!, client.Ads!, client.Analytcs!, client.IAP!, client.Notification!, client.WordFilter! }, client.modList);
+        Assert.Equal(new BaseModule[] { client.Native!, client.Event!, client.Ads!, client.Analytcs!, client.Login!, client.IAP!, client.Notification!, client.WordFilter! }, client.modList);
     }
 
     [Fact]

@@ -19,6 +19,7 @@ public sealed class AdButtonTests
         var store = new MemoryKeyValueStorage();
         var clock = new ManualTimeProvider(Ten);
         int rubies;
+        long watchedAt;
         using (var world = new NativeWorld(engine: new TestEngine(storage: store, clock: clock)))
         {
             var (button, free, time) = ShopButton();
@@ -34,7 +35,7 @@ public sealed class AdButtonTests
             Assert.Equal(rubies + ConfigController.Config.rewardedVideoAmount, CurrencyController.GetRuby());
             Assert.Equal(LocalizedText("GotDiamondsByFree", ConfigController.Config.rewardedVideoAmount), NativeWorld.Tip ?? "no tip");
             Assert.False(free.ActiveSelf);
-            var watchedAt = TimeUtil.Timestamp;
+            watchedAt = TimeUtil.Timestamp;
             Assert.Equal("20:00", time.Value);
             world.Engine.Run(1.05);
             Assert.Equal("19:59", time.Value);
@@ -47,8 +48,11 @@ public sealed class AdButtonTests
             var (_, free, time) = ShopButton();
             world.Engine.Frame(0);
             Assert.False(free.ActiveSelf);
-            Assert.Equal("15:00", time.Value);
-            world.Engine.Clock.Advance(TimeSpan.FromSeconds(898));
+            // the client's start (it waits for its login on the service) takes frames of the clock too
+            var started = TimeUtil.Timestamp - watchedAt - 300;
+            Assert.InRange(started, 0, 5);
+            Assert.Equal(TimeUtil.FormatTime(900 - started, "mm:ss"), time.Value);
+            world.Engine.Clock.Advance(TimeSpan.FromSeconds(898 - started));
             world.Engine.Run(1.05);
             Assert.Equal("00:01", time.Value);
             Assert.False(free.ActiveSelf);

@@ -100,7 +100,9 @@ public sealed class BridgeProtocolTests
         Assert.True(world.Until(() => GameClient.Client.IsInited));
         Assert.Equal("desktop", client.Config.TypeName);
         Assert.True(client.Config.SupportQuit);
-        Assert.Equal(new BaseModule[] { client.Native!, client.Event!, client.Ads!, client.Analytcs!, client.IAP!, client.Notification!, client.WordFilter! }, client.modList);
+        Assert.Equal("local", client.Login!.LoginData?["type"].OptString());
+        Assert.Equal(NativeModule.GetDeviceID(), client.Login.LoginData?["openid"].OptString());
+        Assert.Equal(new BaseModule[] { client.Native!, client.Event!, client.Ads!, client.Analytcs!, client.Login!, client.IAP!, client.Notification!, client.WordFilter! }, client.modList);
     }
 
     [Theory]

@@ -31,7 +31,12 @@ internal sealed class FaultyService : IAsyncDisposable
         ErrorText,
         UnknownCharset,
         HugeAnswer,
+
+        /// <summary>An account service's refusal: {"code": 1003, "msg": <see cref="RefusalMessage"/>}.</summary>
+        AccountRefusal,
     }
+
+    public const string RefusalMessage = "Wrong user name or password";
 
     public Uri BaseAddress { get; }
 
@@ -67,6 +72,9 @@ internal sealed class FaultyService : IAsyncDisposable
                 case Fault.ServerError:
                     context.Response.StatusCode = 500;
                     await context.Response.WriteAsync("{\"P\":{}}");
+                    break;
+                case Fault.AccountRefusal:
+                    await context.Response.WriteAsync("{\"code\":1003,\"msg\":\"" + RefusalMessage + "\"}");
                     break;
                 case Fault.NotJson:
                     await context.Response.WriteAsync("<html>gateway</html>");

@@ -118,6 +118,9 @@ public static class PlayerPrefsAES
 
     internal static string Encrypt(string value) => Encrypt(value, out _);
 
+    /// <summary>The text of a stored value, or null (tests read what a run kept).</summary>
+    internal static string? Decrypt(string? stored) => Decrypt("", stored);
+
     /// <summary>The stored form of <paramref name="value"/>; <paramref name="readBack"/> is what reading
     /// it back gives (trailing NULs go with the padding, a lone surrogate becomes U+FFFD), null for none.</summary>
     private static string Encrypt(string value, out string? readBack)

@@ -1,6 +1,7 @@
 using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using XPlugin.Nimbo;
+using XPlugin.Update;
 
 namespace GameClient;
 
@@ -31,8 +32,7 @@ public sealed class AnalytcsModule : BaseModule
             AppID = client?.Config.NimboAppID ?? "",
             UDID = NativeModule.GetDeviceID(),
             PkgType = NativeModule.GetPkgType(),
-            // the installed patch's version code joins after the dot once the update system exists
-            PkgVersion = (client?.Config.VersionCode ?? 0).ToString(CultureInfo.InvariantCulture) + ".0",
+            PkgVersion = (client?.Config.VersionCode ?? 0).ToString(CultureInfo.InvariantCulture) + "." + UpdateManager.PatchVersion.ToString(CultureInfo.InvariantCulture),
             DeviceInfo = NativeModule.GetDeviceInfo(),
         });
         if (client is not null)

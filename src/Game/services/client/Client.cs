@@ -48,6 +48,8 @@ public sealed class Client : Component
     [SuppressMessage("Style", "IDE1006", Justification = "Analytcs is the name the game's rules give")]
     public AnalytcsModule? Analytcs { get; private set; }
 
+    public LoginModule? Login { get; private set; }
+
     public IAPModule? IAP { get; private set; }
 
     public NotificationModule? Notification { get; private set; }
@@ -93,6 +95,9 @@ public sealed class Client : Component
                     break;
                 case AnalytcsModule analytics:
                     Analytcs = analytics;
+                    break;
+                case LoginModule login:
+                    Login = login;
                     break;
                 case IAPModule iap:
                     IAP = iap;
@@ -147,7 +152,6 @@ public sealed class Client : Component
         }
     }
 
-    // Login joins this list between analytics and purchases as it is built.
     private void AddModules()
     {
         _modules.Clear();
@@ -159,6 +163,8 @@ public sealed class Client : Component
         _modules.Add(Ads);
         Analytcs = new AnalytcsModule();
         _modules.Add(Analytcs);
+        Login = new LoginModule();
+        _modules.Add(Login);
         IAP = new IAPModule();
         _modules.Add(IAP);
         Notification = new NotificationModule();

@@ -98,12 +98,9 @@ public sealed class NativeModule : BaseModule
         Call("init", nativeDelegate.WrapCallback(answer =>
         {
             Client.Ins?.Config.UpdateNativeConfig(answer?["Config"].OptObject() ?? new JObject());
-            var login = answer?["LoginData"].OptObject(null);
-            if (login is not null && !B._warnedLoginData)
+            if (Client.Ins?.Login is { } login)
             {
-                // the account module takes it once it exists; until then it goes nowhere
-                B._warnedLoginData = true;
-                Log.Info("native: login data received; no account module takes it yet");
+                login.LoginData = answer?["LoginData"].OptObject(null);
             }
 
             cb();
@@ -289,7 +286,6 @@ public sealed class NativeModule : BaseModule
         B._callbackInterface = null;
         B._deviceID = null;
         B._warnedNoNative = false;
-        B._warnedLoginData = false;
         B._active = null;
         NativeDelegate.ResetIds();
     }
@@ -411,7 +407,6 @@ public sealed class NativeModule : BaseModule
         public string? _callbackInterface;
         public string? _deviceID;
         public bool _warnedNoNative;
-        public bool _warnedLoginData;
         public NativeModule? _active;
     }
 }

@@ -70,6 +70,109 @@ public static partial class PublisherService
         return BaseAddress is { } root ? Combine(root, name) : null;
     }
 
+    /// <summary>A path of the service's site beside the API ("/ucenter/user/license.html" → host + that path).</summary>
+    public static Uri? SiteAddress(string path)
+    {
+        ArgumentNullException.ThrowIfNull(path);
+        return BaseAddress is { } root ? new Uri(root, path) : null;
+    }
+
+    /// <summary>
+    /// Posts the fields as a form to a path of the service's site; <paramref name="callback"/> runs on the
+    /// main thread with (the answer's text, null) or (null, error). Waits for a service still starting as
+    /// <see cref="Request"/> does.
+    /// </summary>
+    public static void PostForm(string path, IReadOnlyList<KeyValuePair<string, string>> fields, Action<string?, string?>? callback)
+    {
+        ArgumentNullException.ThrowIfNull(path);
+        ArgumentNullException.ThrowIfNull(fields);
+        var host = EngineHost.Require();
+        var starting = Current.Starting;
+        var root = BaseAddress;
+        if (root is null && starting is null)
+        {
+            host.MainThread.Post(() => callback?.Invoke(null, NoService));
+            return;
+        }
+
+        var timeout = RequestTimeout;
+        var limit = MaxAnswerBytes;
+        _ = DeliverForm(PostFormAsync(root, starting, path, [.. fields], timeout, limit), host, callback);
+    }
+
+    private static async Task DeliverForm(Task<(string?, string?)> sending, EngineHost host, Action<string?, string?>? callback)
+    {
+        (string? Text, string? Error) outcome;
+        try
+        {
+            outcome = await sending.ConfigureAwait(false);
+        }
+        catch (Exception)
+        {
+            outcome = (null, "request failed");
+        }
+
+        host.MainThread.Post(() => callback?.Invoke(outcome.Text, outcome.Error));
+    }
+
+    private static async Task<(string?, string?)> PostFormAsync(Uri? root, Task<Uri?>? starting, string path, KeyValuePair<string, string>[] fields, TimeSpan timeout, int limit)
+    {
+        var waited = System.Diagnostics.Stopwatch.StartNew();
+        if (root is null)
+        {
+            try
+            {
+                root = await starting!.WaitAsync(timeout).ConfigureAwait(false);
+            }
+            catch (TimeoutException)
+            {
+                return (null, "timed out");
+            }
+            catch (Exception)
+            {
+                return (null, NoService);
+            }
+
+            if (root is null)
+            {
+                return (null, NoService);
+            }
+        }
+
+        // "Adv/get_adv" lies under the API's address, "/ucenter/user/..." at its host's root
+        var text = root.ToString();
+        var address = new Uri(text.EndsWith('/') ? text : text + "/").TryCombine(path);
+        var left = timeout - waited.Elapsed;
+        if (address is null || left <= TimeSpan.Zero)
+        {
+            return (null, address is null ? "bad address" : "timed out");
+        }
+
+        try
+        {
+            using var cancel = new CancellationTokenSource(left);
+            using var request = new HttpRequestMessage(HttpMethod.Post, address) { Content = new FormUrlEncodedContent(fields) };
+            using var response = await _http.SendAsync(request, HttpCompletionOption.ResponseHeadersRead, cancel.Token).ConfigureAwait(false);
+            var charset = response.Content.Headers.ContentType?.CharSet;
+            var encoding = EncodingOf(charset);
+            if (encoding is null)
+            {
+                return (null, $"answer in an unknown character set \"{charset}\"");
+            }
+
+            var bytes = await ReadAnswerAsync(response.Content, limit, cancel.Token).ConfigureAwait(false);
+            return bytes is null ? (null, "answer too large") : (encoding.GetString(bytes), null);
+        }
+        catch (OperationCanceledException)
+        {
+            return (null, "timed out");
+        }
+        catch (Exception e)
+        {
+            return (null, e.Message);
+        }
+    }
+
     private static Uri? Combine(Uri root, string name)
     {
         var text = root.ToString();

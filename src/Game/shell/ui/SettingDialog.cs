@@ -3,6 +3,7 @@ using Engine;
 using Engine.UI;
 using Game;
 using Game.Art;
+using GameClient;
 using XPlugin.Localization;
 using XUI;
 using Text = Engine.UI.Text;
@@ -36,6 +37,8 @@ public sealed class SettingDialog : UIBehaviour
         SwitchRow(body, 1, LString.SettingDialog_Sound, MusicType.Sound, IconKind.Speaker);
         SwitchRow(body, 2, "SettingDialog_Shock", MusicType.Shock, IconKind.Vibrate);
 
+        FeedbackButton(body.Transform.Parent!);
+
         var heading = DialogKit.Label("LanguageTitle", body.Transform, "SettingDialog_Language", 44, Palette.Slate, TextAnchor.MiddleLeft);
         TopBox(heading.RectTransform, 60, LanguageTop, Width - 120, 64);
         heading.FontStyle = FontStyle.Bold;
@@ -47,6 +50,31 @@ public sealed class SettingDialog : UIBehaviour
         }
 
         return root.GameObject;
+    }
+
+    /// <summary>Opens the account dialog on its about page (feedback, terms, privacy).</summary>
+    public static void OnFeedBackClick()
+    {
+        var appId = Client.Ins?.Config.KestraAppID ?? "";
+        OrbPassLogin.SetAppID(appId);
+        ModMenu.Ins?.Overlay([AlphaBG.TemplatePath, OrbPassUI.ITEM_NAME], appId, null, OrbPassUIType.About);
+    }
+
+    // a round button at the panel's top left, the close button's partner
+    private static void FeedbackButton(Transform panel)
+    {
+        var rt = DialogKit.Box("FeedBack", panel, new Vector2(0, 1), new Vector2(104, 104), new Vector2(-22, 22));
+        rt.Pivot = new Vector2(0, 1);
+        var face = DialogKit.Paint(rt, ShellSprites.Disc, Color.White);
+        var inner = DialogKit.Box("Face", rt.Transform, new Vector2(0.5f, 0.5f), new Vector2(88, 88));
+        DialogKit.Paint(inner, ShellSprites.Disc, Palette.Blue).RaycastTarget = false;
+        var icon = DialogKit.Box("Icon", inner.Transform, new Vector2(0.5f, 0.5f), new Vector2(60, 60));
+        DialogKit.Icon(icon, IconKind.Chat, Color.White);
+        var button = rt.GameObject.AddComponent<Button>();
+        button.TargetGraphic = face;
+        button.OnClick.AddListener(OnFeedBackClick);
+        rt.GameObject.AddComponent<UIButtonScale>();
+        rt.GameObject.AddComponent<AutoAudioBtn>();
     }
 
     private static void TopBox(RectTransform rt, float left, float top, float width, float height)

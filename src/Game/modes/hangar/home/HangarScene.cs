@@ -95,9 +95,11 @@ public static class HangarScene
         finger.Transform.LocalScale = new Vector3(0.5f);
 
         // the view stack chooses the language and loads the texts, which the home screen's labels read
-        ModMenu.Create();
+        var menu = ModMenu.Create();
+        menu.CheckUpdateOnStart = true;
         // the play button and the strip of battle levels need the battle scene
         var hud = BuildHud(host.Scenes.IsRegistered(HomeController.PlayScene), out var buyPrice, out var buyImage, out var fingerBuy, out var rate, out var shopPoint, out var playFinger);
+        menu.versionLabel = VersionLabel(hud);
         var home = hud.GameObject.AddComponent<HomeController>();
         AddFeatureButtons(hud, home);
         home.buyPrice = buyPrice;
@@ -356,6 +358,15 @@ public static class HangarScene
         return canvasRt;
     }
 
+    // small and quiet in the bottom corner, out of the board's way
+    private static Text VersionLabel(RectTransform canvas)
+    {
+        var label = DialogKit.Text("Version", canvas.Transform, "", 26, new Color(1, 1, 1, 0.75f), TextAnchor.LowerRight);
+        label.RectTransform.Place(new Vector2(1, 0), new Vector2(300, 40), new Vector2(-16, 12), new Vector2(1, 0));
+        label.SetOutline(Palette.TextOutline, 2);
+        return label;
+    }
+
     private static void AddSpeedButton(RectTransform canvas)
     {
         var rt = DialogKit.Box("Speed", canvas.Transform, new Vector2(0, 1), new Vector2(150, 150), new Vector2(40, -270));
@@ -396,7 +407,8 @@ public static class HangarScene
         return label;
     }
 
-    // sign-in and tasks under the boost on the left, the lucky spin on the right; each with its red point
+    // sign-in under the boost on the left, the lucky spin and tasks on the right, each with its red
+    // point; the feedback button at the foot of the left column, under the ruby shop
     private static void AddFeatureButtons(RectTransform canvas, HomeController home)
     {
         var sign = RoundButton(canvas, "Sign", HangarSprites.ButtonSign, new Vector2(0, 1), new Vector2(40, -470), () => HomeController.Ins?.ShowSignDialog(), "MainBaseDialog_Sign");
@@ -408,6 +420,7 @@ public static class HangarScene
         var tasks = RoundButton(canvas, "Tasks", HangarSprites.ButtonTask, new Vector2(1, 1), new Vector2(-40, -470), () => HomeController.Ins?.ShowTaskDialog(), "MainBaseDialog_Task");
         home.taskButton = tasks.GameObject;
         home.taskRedPoint = RedPoint(tasks);
+        RoundButton(canvas, "Feedback", HangarSprites.ButtonFeedback, new Vector2(0, 1), new Vector2(40, -870), HomeController.FeedbackClick, LString.OrbPass_About_FeedBackButton_Text);
     }
 
     private static GameObject RedPoint(RectTransform button)

@@ -10,6 +10,7 @@ using UI;
 using Vantor;
 using XPlugin;
 using XPlugin.Localization;
+using XPlugin.Nimbo;
 using Text = Engine.UI.Text;
 
 namespace Game;
@@ -364,6 +365,20 @@ public sealed class HomeController : Singleton<HomeController>, IHangarHome
     public void SetShopRedPoint(bool show) => redPoint?.SetActive(show);
 
     public void ShowSettingDialog() => SettingDialog.Show();
+
+    /// <summary>Opens the publisher's feedback page in a web view.</summary>
+    public static void FeedbackClick()
+    {
+        // read when pressed: a service that was still starting when the client started has its address now
+        if (NimboCenter.FeedBackURL is { Length: > 0 } url)
+        {
+            NativeModule.OpenNativeView(url);
+        }
+        else
+        {
+            Log.Warning("home: no feedback address; the page is not opened");
+        }
+    }
 
     public void ShowSpeedX2Dialog() => SpeedX2Dialog.Show();
 

@@ -17,7 +17,7 @@ public static class ShellPreview
     public const string SceneName = "ShellPreview";
 
     /// <summary>The dialogs the preview can open.</summary>
-    public static IReadOnlyList<string> Dialogs { get; } = ["settings", "qr", "tip", "offline", "speed", "stats", "house-ad"];
+    public static IReadOnlyList<string> Dialogs { get; } = ["settings", "qr", "tip", "offline", "speed", "stats", "house-ad", "agreement", "login", "register", "findpassword", "bindcard", "about"];
 
     public static void Register(EngineHost host, string dialog)
     {
@@ -73,6 +73,24 @@ public static class ShellPreview
                     // a boost with 15 minutes left: the needle stands past the top
                     GameObject.AddComponent<SpeedX2Controller>().AddTime(900);
                     SpeedX2Dialog.Show();
+                    break;
+                case "agreement":
+                    OrbPassUI.Show("", null, OrbPassUIType.UserAgreement);
+                    break;
+                case "login":
+                    OrbPassUI.Show("", null, OrbPassUIType.Login);
+                    break;
+                case "register":
+                    OrbPassUI.Show("", null, OrbPassUIType.Login)?.ForEachView(static v => (v as OrbPassUI)?.ShowRegister());
+                    break;
+                case "findpassword":
+                    OrbPassUI.Show("", null, OrbPassUIType.Login)?.ForEachView(static v => (v as OrbPassUI)?.ShowFindPassword());
+                    break;
+                case "bindcard":
+                    OrbPassUI.Show("", null, OrbPassUIType.BindCard);
+                    break;
+                case "about":
+                    OrbPassUI.Show("", null, OrbPassUIType.About);
                     break;
                 case "stats":
                     // the career page's statistics panel on its own, with a board earning 125K a second
