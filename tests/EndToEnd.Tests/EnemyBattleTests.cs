@@ -15,7 +15,7 @@ public sealed class EnemyBattleTests : IDisposable
     {
         using var screen = VirtualScreen.Start();
         var env = new Dictionary<string, string?> { ["DISPLAY"] = screen.Display, ["WAYLAND_DISPLAY"] = null };
-        var run = Game.Run(["--no-ads", "--battle-weapon", "2014", "--frames", "2400", "--script", Script("battle-waves.txt"), "--data-dir", Path.Combine(_dir, "data")], env, TimeSpan.FromSeconds(300));
+        var run = Game.Run(["--no-ads", "--battle-weapon", "2014", "--frames", "3400", "--script", Script("battle-waves.txt"), "--data-dir", Path.Combine(_dir, "data")], env, TimeSpan.FromSeconds(300));
         Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}; the game printed:\n{run.Errors}");
         Assert.Contains("scene 'Play' first shown", run.Errors);
         Assert.DoesNotContain(" error: ", run.Errors);
