@@ -24,6 +24,8 @@ internal sealed class DesktopNotifications : IDisposable
     private readonly Lock _gate = new();
     private readonly List<Pending> _pending = [];
     private readonly List<uint> _shown = [];
+    // counts the clears: a notification whose answer comes back after one is closed at once
+    private int _clears;
     private readonly Timer _poll;
     private Task<DBusConnection?>? _connection;
     private bool _polling;
@@ -81,6 +83,7 @@ internal sealed class DesktopNotifications : IDisposable
         uint[] shown;
         lock (_gate)
         {
+            _clears++;
             _pending.Clear();
             shown = [.. _shown];
             _shown.Clear();
@@ -153,6 +156,12 @@ internal sealed class DesktopNotifications : IDisposable
 
     private async Task ShowAsync(Pending p)
     {
+        int clears;
+        lock (_gate)
+        {
+            clears = _clears;
+        }
+
         var connection = await ConnectAsync().ConfigureAwait(false);
         if (connection is null)
         {
@@ -163,9 +172,20 @@ internal sealed class DesktopNotifications : IDisposable
         {
             var id = await connection.CallMethodAsync(NotifyMessage(connection, p), static (m, _) => m.GetBodyReader().ReadUInt32(), null).ConfigureAwait(false);
             Log.Info($"notifications: shown \"{p.Title}\" ({id})");
+            bool cleared;
             lock (_gate)
             {
-                _shown.Add(id);
+                // the game came back while the service was showing it: it goes too
+                cleared = clears != _clears;
+                if (!cleared)
+                {
+                    _shown.Add(id);
+                }
+            }
+
+            if (cleared)
+            {
+                await CloseAsync([id]).ConfigureAwait(false);
             }
         }
         catch (Exception e)

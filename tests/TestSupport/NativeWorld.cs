@@ -89,7 +89,9 @@ public sealed class NativeWorld : IDisposable
     public void Start()
     {
         GameClient.Client.Create().Init(null);
-        Assert.True(Until(() => GameClient.Client.IsInited), "the client did not start");
+        // frames of 0 s: the client's wait for its login on the service takes no game time, so a test's
+        // clock reads the same however long the service takes to answer
+        Assert.True(Until(() => GameClient.Client.IsInited, 0), "the client did not start");
     }
 
     /// <summary>The calls the game made to the native side since <paramref name="from"/>.</summary>
