@@ -3,7 +3,6 @@ using System.Diagnostics.CodeAnalysis;
 using Engine;
 using GameClient;
 using UI;
-using XPlugin.Localization;
 using XPlugin.Security;
 using Text = Engine.UI.Text;
 
@@ -60,13 +59,9 @@ public sealed class AdButton : Component
             return;
         }
 
-        Vantor.Utils.ShowVideo(AdsModule.ADPlace_Charge, () =>
+        VideoRubies.Watch(AdsModule.ADPlace_Charge, static () => ConfigController.Config.rewardedVideoAmount, WatchAdTime, at =>
         {
-            var amount = ConfigController.Config.rewardedVideoAmount;
-            CurrencyController.ChangeRuby(amount);
-            CommonTip.Show(LocalizedUtil.t("GotDiamondsByFree", amount));
-            _watchTime = TimeUtil.Timestamp;
-            PlayerPrefsAES.SetLong(WatchAdTime, _watchTime);
+            _watchTime = at;
             if (this)
             {
                 SetFree(false);

@@ -3,7 +3,6 @@ using System.Diagnostics.CodeAnalysis;
 using Engine;
 using GameClient;
 using UI;
-using XPlugin.Localization;
 using XPlugin.Security;
 
 namespace Game;
@@ -58,12 +57,9 @@ public sealed class AdButtonInMain : Component
             return;
         }
 
-        Vantor.Utils.ShowVideo(AdsModule.ADPlace_Main, () =>
+        VideoRubies.Watch(AdsModule.ADPlace_Main, static () => Reward, MainAdClickTime, at =>
         {
-            CurrencyController.ChangeRuby(Reward);
-            CommonTip.Show(LocalizedUtil.t("GotDiamondsByFree", Reward));
-            _watchTime = TimeUtil.Timestamp;
-            PlayerPrefsAES.SetLong(MainAdClickTime, _watchTime);
+            _watchTime = at;
             if (this)
             {
                 SetState(false);
