@@ -44,11 +44,11 @@ internal sealed class Database : IDisposable
             connection.Open();
             using var command = connection.CreateCommand();
             command.CommandText = $"""
+                PRAGMA busy_timeout = 5000;
                 PRAGMA journal_mode = WAL;
                 PRAGMA synchronous = {(fullSync ? "FULL" : "NORMAL")};
                 PRAGMA journal_size_limit = 8388608;
                 PRAGMA foreign_keys = ON;
-                PRAGMA busy_timeout = 5000;
                 """;
             command.ExecuteNonQuery();
             return new Database(name, connection, null);

@@ -26,6 +26,18 @@ public sealed class Backend
     /// <summary>A new, empty database for one test: a connection string, or null for SQLite in the data folder.</summary>
     public async Task<string?> NewDatabaseAsync() => _server is null ? null : await _server.NewDatabaseAsync();
 
+    /// <summary>Runs a statement straight on the database, as an operator would: on SQLite in <paramref name="file"/> of the data folder.</summary>
+    public static int Execute(string? connectionString, string dataPath, string file, string sql)
+    {
+        using DbConnection connection = connectionString is null
+            ? new SqliteConnection($"Data Source={Path.Combine(dataPath, file)};Pooling=False")
+            : new NpgsqlConnection(connectionString);
+        connection.Open();
+        using var command = connection.CreateCommand();
+        command.CommandText = sql;
+        return command.ExecuteNonQuery();
+    }
+
     /// <summary>Runs a query straight on the database, as an operator would: on SQLite in <paramref name="file"/> of the data folder.</summary>
     public static List<object?[]> Query(string? connectionString, string dataPath, string file, string sql)
     {
