@@ -27,13 +27,16 @@ public sealed class ReceivedStore
     /// <summary>
     /// Stores a batch and its entries in one transaction, once: a batch with the same key as one stored
     /// (the same sender and the same entries, sent again because the answer was lost) stores nothing
-    /// and is answered as the first was. Gives the number of entries received.
+    /// and is answered as the first was. A batch that begins with a whole batch stored before (the game
+    /// sent its file's entries again after a lost answer, and the file had taken more meanwhile) stores
+    /// only the entries after it. Gives the number of entries received.
     /// </summary>
     public int RecordUpload(string appId, JsonObject p, JsonArray logs)
     {
         ArgumentNullException.ThrowIfNull(p);
         ArgumentNullException.ThrowIfNull(logs);
-        var key = BatchKey(appId, Text(p["udid"]), logs);
+        var keys = PrefixKeys(appId, Text(p["udid"]), logs);
+        var key = keys[^1];
         return _db.InTransaction(sql =>
         {
             var uploadId = sql.ScalarLong(
@@ -48,7 +51,16 @@ public sealed class ReceivedStore
                 return (int)(sql.ScalarLong("SELECT count FROM uploads WHERE batch_key = @k;", ("@k", key)) ?? logs.Count);
             }
 
-            for (var first = 0; first < logs.Count; first += RowsPerInsert)
+            var stored = 0;
+            if (keys.Length > 1)
+            {
+                var names = Enumerable.Range(0, keys.Length - 1).Select(i => "@p" + i.ToString(CultureInfo.InvariantCulture)).ToList();
+                stored = (int)(sql.ScalarLong(
+                    $"SELECT MAX(count) FROM uploads WHERE batch_key IN ({string.Join(", ", names)});",
+                    [.. names.Select((name, i) => (name, (object?)keys[i]))]) ?? 0);
+            }
+
+            for (var first = stored; first < logs.Count; first += RowsPerInsert)
             {
                 var rows = Math.Min(RowsPerInsert, logs.Count - first);
                 var text = new StringBuilder("INSERT INTO logs (upload_id, type, sid, time, entry) VALUES ");
@@ -96,23 +108,28 @@ public sealed class ReceivedStore
     public int ConfigRequests() => _db.Run(sql => (int)(sql.ScalarLong("SELECT COUNT(*) FROM config_requests;") ?? 0));
 
     /// <summary>
-    /// The batch's key: SHA-256 of the sender and the entries as sent. The game sends a batch again,
-    /// entry for entry, until one answer reaches it; two different batches of one device differ in
-    /// their entries' sessions and times.
+    /// The keys of the batch's first 1, 2, ... n entries (the last is the batch's own): SHA-256 of the
+    /// sender and of the entries' SHA-256 as sent. The game sends a batch again, entry for entry, until
+    /// one answer reaches it; two different batches of one device differ in their entries' sessions and times.
     /// </summary>
-    internal static string BatchKey(string appId, string? udid, JsonArray logs)
+    internal static string[] PrefixKeys(string appId, string? udid, JsonArray logs)
     {
         using var hash = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
-        Span<byte> length = stackalloc byte[4];
-        foreach (var part in new[] { appId, udid ?? "", logs.ToJsonString() })
+        hash.AppendData(SHA256.HashData(Encoding.UTF8.GetBytes(appId)));
+        hash.AppendData(SHA256.HashData(Encoding.UTF8.GetBytes(udid ?? "")));
+        var keys = new string[Math.Max(1, logs.Count)];
+        if (logs.Count == 0)
         {
-            var bytes = Encoding.UTF8.GetBytes(part);
-            System.Buffers.Binary.BinaryPrimitives.WriteInt32BigEndian(length, bytes.Length);
-            hash.AppendData(length);
-            hash.AppendData(bytes);
+            keys[0] = Convert.ToHexStringLower(hash.GetCurrentHash());
         }
 
-        return Convert.ToHexStringLower(hash.GetHashAndReset());
+        for (var i = 0; i < logs.Count; i++)
+        {
+            hash.AppendData(SHA256.HashData(Encoding.UTF8.GetBytes(logs[i]?.ToJsonString() ?? "null")));
+            keys[i] = Convert.ToHexStringLower(hash.GetCurrentHash());
+        }
+
+        return keys;
     }
 
     private static long Now() => DateTimeOffset.UtcNow.ToUnixTimeSeconds();

@@ -48,21 +48,20 @@ public static class ServiceHost
         }
 
         var database = config.GetConnectionString("Database") is { Length: > 0 } given ? given : null;
-        var options = new ServiceOptions
-        {
-            Database = database,
-            DataPath = Path.GetFullPath(config["DataDir"] ?? "services-data"),
-            Urls = config["urls"] is { Length: > 0 } urls ? urls : "http://127.0.0.1:5080",
-            StoreKey = Environment.GetEnvironmentVariable(StoreKeyVariable) is { Length: > 0 } key ? key : null,
-            Log = static line => Console.Error.WriteLine(line),
-        };
         try
         {
-            if (database is not null)
+            var postgres = database is not null && Databases.KindOf(database) == DatabaseKind.PostgreSql;
+            var options = new ServiceOptions
             {
-                Databases.KindOf(database);
-            }
+                Database = database,
+                DataPath = Path.GetFullPath(config["DataDir"] ?? "services-data"),
+                Urls = config["urls"] is { Length: > 0 } urls ? urls : "http://127.0.0.1:5080",
+                StoreKey = Environment.GetEnvironmentVariable(StoreKeyVariable) is { Length: > 0 } key ? key : null,
 
+                // a database server stores uploads side by side; the slots still bound the bodies parsed at once
+                UploadSlots = postgres ? 32 : 4,
+                Log = static line => Console.Error.WriteLine(line),
+            };
             await using var service = await PublisherServices.StartAsync(options).ConfigureAwait(false);
             if (options.StoreKey is null)
             {

@@ -70,6 +70,23 @@ public abstract class ExactlyOnceTests(Backend backend) : IAsyncLifetime
     }
 
     [Fact]
+    public async Task A_batch_sent_again_with_entries_added_after_it_stores_only_the_added_ones()
+    {
+        var logs = new JsonArray(new JsonObject { ["type"] = "open", ["sid"] = "s1", ["time"] = 1700000000 });
+        var p = new JsonObject { ["appId"] = "app", ["udid"] = "d1", ["logs"] = logs };
+        await Calls.Call("report/upload", p.DeepClone().AsObject());
+
+        // the answer was lost; meanwhile the game's batch file took two more entries
+        logs.Add(new JsonObject { ["type"] = "valid", ["sid"] = "s1", ["time"] = 1700000001 });
+        var twice = await Calls.Call("report/upload", p.DeepClone().AsObject());
+        logs.Add(new JsonObject { ["type"] = "close", ["sid"] = "s1", ["time"] = 1700000002 });
+        var thrice = await Calls.Call("report/upload", p.DeepClone().AsObject());
+
+        Assert.Equal([2, 3], new[] { twice, thrice }.Select(a => a.Answer["P"]!["received"]!.GetValue<int>()));
+        Assert.Equal(["open", "valid", "close"], Service.Store.LogEntries().Select(e => (string?)JsonNode.Parse(e)!["type"]));
+    }
+
+    [Fact]
     public async Task An_order_asked_for_by_one_claim_many_times_at_once_is_delivered_once_and_to_every_copy()
     {
         var (_, created) = await Calls.Call("order/createorder", new JsonObject { ["appId"] = "app", ["uid"] = "u", ["id"] = 1 });
