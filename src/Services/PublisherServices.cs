@@ -82,7 +82,8 @@ public sealed class PublisherServices : IAsyncDisposable
             k.AddServerHeader = false;
         });
 
-        var databases = await Task.Run(() => Databases.Open(options.Database, options.DataPath, options.Log), cancel).ConfigureAwait(false);
+        // opened on the caller's thread, as the game's start runs on a thread of its own; no hop to the pool
+        var databases = Databases.Open(options.Database, options.DataPath, options.Log);
         var writes = new WriteQueue(inline: databases.Kind == DatabaseKind.PostgreSql);
         try
         {
