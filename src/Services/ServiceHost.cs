@@ -14,6 +14,9 @@ public static class ServiceHost
 {
     public const string StoreKeyVariable = "HANGARMERGE_STORE_KEY";
 
+    // Npgsql's default pool of 100 connections, and the requests that only read the body meanwhile
+    private const int MinThreads = 128;
+
     private const string Usage = """
         usage: HangarMerge.Services [--urls URLS] [--database CONNECTION-STRING] [--data-dir DIR]
           --urls       where to listen (default http://127.0.0.1:5080; also URLS or ASPNETCORE_URLS)
@@ -62,6 +65,13 @@ public static class ServiceHost
                 UploadSlots = postgres ? 32 : 4,
                 Log = static line => Console.Error.WriteLine(line),
             };
+            if (postgres)
+            {
+                // a call holds its pool thread while PostgreSQL answers: threads for the whole connection pool from the start
+                ThreadPool.GetMinThreads(out var workers, out var io);
+                ThreadPool.SetMinThreads(Math.Max(workers, MinThreads), io);
+            }
+
             await using var service = await PublisherServices.StartAsync(options).ConfigureAwait(false);
             if (options.StoreKey is null)
             {
