@@ -5,7 +5,10 @@ namespace Services;
 /// <summary>How the publisher services are started.</summary>
 public sealed class ServiceOptions
 {
-    /// <summary>Folder of the store of what was received ("services.db") and of "server-config.json"; null keeps the store in memory.</summary>
+    /// <summary>
+    /// Folder of "products.json", "server-config.json" and, without <see cref="Database"/>, of the SQLite
+    /// files ("services.db", "orders.db", "accounts.db"); null without a database keeps them in memory.
+    /// </summary>
     public string? DataPath { get; init; }
 
     /// <summary>
