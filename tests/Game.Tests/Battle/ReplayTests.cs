@@ -122,6 +122,36 @@ public sealed class ReplayTests
         Assert.True(playback.Matches, $"{playback.Result} against {replay.Result}");
     }
 
+    [Fact]
+    public void Recording_and_playing_back_a_step_allocate_nothing()
+    {
+        BattleReplay replay;
+        using (var world = new BattleWorld(level: Level))
+        {
+            var steer = CraftInput.Of(true, new Vector2(1, 2), Vector2.Zero);
+            var keys = CraftInput.Of(false, Vector2.Zero, new Vector2(0, 1));
+            BattleTape.Pass(steer);
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            for (var i = 0; i < 10_000; i++)
+            {
+                // a new run every step: the worst case for the buffers
+                BattleTape.Pass(i % 2 == 0 ? keys : steer);
+            }
+
+            Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+            replay = BattleTape.Recorder!.Finish();
+        }
+
+        using var again = new BattleWorld(level: Level, replay: replay);
+        var start = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 10_000; i++)
+        {
+            BattleTape.Pass(default);
+        }
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - start);
+    }
+
     public static TheoryData<string, string?> Files => new()
     {
         { "intact", null },

@@ -15,7 +15,7 @@ public static class ReplayFile
     public const int Version = 1;
     public const string Extension = ".hmreplay";
 
-    /// <summary>Larger files are no replay of ours (an hour of steady dragging is about 3 MB unpacked).</summary>
+    /// <summary>Larger files are no replay of ours (an hour of steady dragging is about 2 MB unpacked).</summary>
     public const int MaxFileBytes = 16 << 20;
 
     private const int MaxBodyBytes = 64 << 20;

@@ -79,11 +79,6 @@ public sealed class ReplayPlayback : Component
                 }
             }
         }
-
-        if (Player.Ins?.weaponController?.usingWeapon is { } weapon && ((int)weapon.weaponType != _replay.WeaponType || weapon.Level != _replay.WeaponLevel))
-        {
-            Log.Warning($"the replay's craft started with weapon {_replay.WeaponType} level {_replay.WeaponLevel}, this one has {(int)weapon.weaponType} level {weapon.Level}: it may play differently");
-        }
     }
 
     protected override void FixedUpdate()
@@ -91,6 +86,11 @@ public sealed class ReplayPlayback : Component
         if (IsOver)
         {
             return;
+        }
+
+        if (_steps == 0)
+        {
+            CheckWeapon();
         }
 
         Decisions();
@@ -209,6 +209,15 @@ public sealed class ReplayPlayback : Component
         }
     }
 
+    private void CheckWeapon()
+    {
+        // the craft took its plane before the first step
+        if (Player.Ins?.weaponController?.usingWeapon is { } weapon && ((int)weapon.weaponType != _replay.WeaponType || weapon.Level != _replay.WeaponLevel))
+        {
+            Log.Warning($"the replay's craft started with weapon {_replay.WeaponType} level {_replay.WeaponLevel}, this one has {(int)weapon.weaponType} level {weapon.Level}: it may play differently");
+        }
+    }
+
     private void End()
     {
         IsOver = true;
@@ -230,14 +239,14 @@ public sealed class ReplayPlayback : Component
 
     private static void BuildMarker(Transform canvas)
     {
-        var box = DialogKit.Box("ReplayMarker", canvas, new Vector2(0, 1), new Vector2(250, 84), new Vector2(36, -36));
+        var box = DialogKit.Box("ReplayMarker", canvas, new Vector2(0, 1), new Vector2(340, 80), new Vector2(36, -36));
         box.Pivot = new Vector2(0, 1);
         DialogKit.Paint(box, ShellSprites.Round, new Color(0.06f, 0.1f, 0.2f, 0.6f)).RaycastTarget = false;
-        var dot = DialogKit.Box("Dot", box.Transform, new Vector2(0, 0.5f), new Vector2(30, 30), new Vector2(38, 0));
+        var dot = DialogKit.Box("Dot", box.Transform, new Vector2(0, 0.5f), new Vector2(26, 26), new Vector2(36, 0));
         DialogKit.Paint(dot, ShellSprites.Round, Color.Hex("#FF4D4D")).RaycastTarget = false;
-        var label = DialogKit.Label("Label", box.Transform, MarkerKey, 44, Color.White, TextAnchor.MiddleLeft);
+        var label = DialogKit.Label("Label", box.Transform, MarkerKey, 40, Color.White, TextAnchor.MiddleLeft);
         label.FontStyle = FontStyle.Bold;
         label.SetOutline(Palette.TextOutline, 3);
-        label.RectTransform.Stretch(68, 6, 14, 6);
+        label.RectTransform.Stretch(72, 6, 14, 6);
     }
 }
