@@ -295,6 +295,12 @@ public sealed class GameManager : Singleton<GameManager>
         }
 
         _winShown = true;
+        if (BattleTape.IsPlaying)
+        {
+            // a replay's end changes no progress and shows no advert
+            return;
+        }
+
         // the result dialog opens here as a win (OverDialog.Show(true)); the battle music pauses around the advert (GamingSoundController)
         Utils.ShowInter("win", null);
     }
@@ -309,6 +315,11 @@ public sealed class GameManager : Singleton<GameManager>
         }
 
         _loseShown = true;
+        if (BattleTape.IsPlaying)
+        {
+            return;
+        }
+
         // the result dialog opens here as a loss (OverDialog.Show(false))
         if (!GameData.IsChannelAd)
         {
