@@ -84,19 +84,18 @@ internal static class Program
         using var heldLock = folderLock;
         using var log = LogFile.Open(dataDir);
         Log.Info($"Hangar Merge starting; data in {dataDir}");
+        Game.BattleReplay? replay = null;
+        if (options.Replay is { } replayFile && (replay = Game.ReplayLibrary.Load(replayFile)) is null)
+        {
+            // the refusal and its reason are in the log
+            return 1;
+        }
 
         // the check's connection is held until the window has its own (see DisplayCheck)
         using var display = DisplayCheck.Open();
         if (display.Problem is { } noDisplay)
         {
             Log.Error($"cannot open a window: {noDisplay}");
-            return 1;
-        }
-
-        Game.BattleReplay? replay = null;
-        if (options.Replay is { } replayFile && (replay = Game.ReplayLibrary.Load(replayFile)) is null)
-        {
-            // the refusal and its reason are in the log
             return 1;
         }
 

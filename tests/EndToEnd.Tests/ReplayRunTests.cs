@@ -41,9 +41,9 @@ public sealed partial class ReplayRunTests : IDisposable
         // a replay is not recorded again
         Assert.Single(Directory.GetFiles(Path.Combine(data, "replays")));
 
-        // the marker's red light in the top left corner
+        // the marker's red light under the pause button
         var end = Png.Read(shot);
-        Assert.True(end.Crop(0, 0, end.Width / 3, end.Height / 12).Share((r, g, b) => r > 220 && g < 110 && b < 110) > 0.002, "the REPLAY marker shows");
+        Assert.True(end.Crop(end.Width / 2, 0, end.Width / 2, end.Height / 8).Share((r, g, b) => r > 220 && g < 110 && b < 110) > 0.002, "the REPLAY marker shows");
     }
 
     [GeneratedRegex(@"the battle's replay is kept in (?<path>\S+\.hmreplay): (?<steps>\d+) steps, (?<result>score \d+, kills (?<kills>\d+), coins [\d.]+)")]

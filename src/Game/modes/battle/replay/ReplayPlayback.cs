@@ -11,7 +11,7 @@ namespace Game;
 /// level, plane, weapon and view are the replay's, the craft takes the replay's input step by step and
 /// the decisions come at the steps they were taken at; the player's own input and dialogs change
 /// nothing. After the last step the board stands still and the result is compared with the recorded
-/// one. A small "REPLAY" marker shows throughout; Escape leaves, and the coins of a replay are nobody's.
+/// one. A small "REPLAY" marker shows under the pause button throughout; Escape leaves, and the coins of a replay are nobody's.
 /// </summary>
 public sealed class ReplayPlayback : Component
 {
@@ -239,8 +239,9 @@ public sealed class ReplayPlayback : Component
 
     private static void BuildMarker(Transform canvas)
     {
-        var box = DialogKit.Box("ReplayMarker", canvas, new Vector2(0, 1), new Vector2(340, 80), new Vector2(36, -36));
-        box.Pivot = new Vector2(0, 1);
+        // under the pause button: the top bar's coins and progress keep the rest of the top
+        var box = DialogKit.Box("ReplayMarker", canvas, new Vector2(1, 1), new Vector2(340, 80), new Vector2(-36, -176));
+        box.Pivot = new Vector2(1, 1);
         DialogKit.Paint(box, ShellSprites.Round, new Color(0.06f, 0.1f, 0.2f, 0.6f)).RaycastTarget = false;
         var dot = DialogKit.Box("Dot", box.Transform, new Vector2(0, 0.5f), new Vector2(26, 26), new Vector2(36, 0));
         DialogKit.Paint(dot, ShellSprites.Round, Color.Hex("#FF4D4D")).RaycastTarget = false;
