@@ -60,6 +60,14 @@ public sealed class ReplayTests
         Assert.Equal(replay.Result, playback.Result);
         Assert.True(playback.Matches);
         Assert.Null(BattleTape.Recorder);
+
+        // Escape leaves, and the replay's coins are nobody's
+        again.Host.Input.Enqueue(InputEvent.KeyRelease(Key.Left));
+        again.Tap(Key.Escape);
+        again.Frames(1);
+        Assert.True(again.HangarRequested);
+        Assert.Equal(0, GameManager.coinTotalGet);
+        Assert.Null(BattleScene.LevelOverride);
     }
 
     [Fact]
@@ -84,19 +92,23 @@ public sealed class ReplayTests
         BattleReplay replay;
         int deathStep;
         int decisionStep;
-        using (var world = new BattleWorld(level: Level, waves: true, seed: 5))
+        ulong flown;
+        using (var world = new BattleWorld(level: Level, waves: true, seed: 18))
         {
             world.Tap(Key.Space);
-            world.Hold(Key.Up);
-            world.Wait(3);
+            world.Hold(Key.Left);
+            world.Wait(5);
             deathStep = BattleTape.Recorder!.Steps;
             // a hit that empties the craft (the same one comes at the same step of the replay)
             world.Craft.SetPlayerHP(-10_000);
             world.Wait(2.5);
             decisionStep = BattleTape.Recorder.Steps;
             world.Manager.RevivalPlayer();
+            // the revival blast shoots the board down: its drops play from the next step
+            Assert.True(DropManager.Ins!.dropItemsCount > 0);
             world.Wait(2);
             replay = ReplayFile.Decode(ReplayFile.Encode(BattleTape.Recorder.Finish()), out _)!;
+            flown = StateHash(world);
         }
 
         Assert.Contains(new ReplayEvent(decisionStep, ReplayEventKind.Revive), replay.Events);
@@ -120,6 +132,8 @@ public sealed class ReplayTests
         Assert.True(again.Manager.hasRevivalOnce);
         Assert.Equal(GameState.Play, again.State);
         Assert.True(playback.Matches, $"{playback.Result} against {replay.Result}");
+        // on frames of one step each the replay stands on its last step: the whole board is the same
+        Assert.Equal(flown, StateHash(again));
     }
 
     [Fact]

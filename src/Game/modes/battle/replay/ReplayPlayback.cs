@@ -91,13 +91,12 @@ public sealed class ReplayPlayback : Component
         if (_steps == 0)
         {
             CheckWeapon();
-        }
-
-        Decisions();
-        if (_steps >= _replay.Steps)
-        {
-            End();
-            return;
+            // after the step's other systems: what a decision builds then plays from the next step, as it did
+            var host = EngineHost.Require();
+            PhysicsWorld.Of(host);
+            VisibilitySystem.Of(host);
+            host.GetOrAddSystem(static _ => new ReplayStepEnd());
+            Decisions();
         }
 
         // a resized window does not change the view the replay's logic sees
@@ -107,6 +106,21 @@ public sealed class ReplayPlayback : Component
         }
 
         _steps++;
+    }
+
+    /// <summary>The end of a step: the decisions taken after it, and the end after the last one.</summary>
+    internal void AfterStep()
+    {
+        if (IsOver)
+        {
+            return;
+        }
+
+        Decisions();
+        if (_steps >= _replay.Steps)
+        {
+            End();
+        }
     }
 
     protected override void Update()
