@@ -28,8 +28,6 @@ public sealed class ReplayPlayback : Component
     private Func<bool>? _back;
     private (int? Level, int? Plane, WeaponType? Weapon) _before;
 
-    public BattleReplay Replay => _replay;
-
     /// <summary>Fixed steps played so far.</summary>
     public int Steps => _steps;
 

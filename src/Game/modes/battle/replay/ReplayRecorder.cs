@@ -22,9 +22,6 @@ public sealed class ReplayRecorder : Component
     /// <summary>Fixed steps of the battle so far.</summary>
     public int Steps => _steps;
 
-    /// <summary>The replay so far (the header and result are filled in when it ends).</summary>
-    public BattleReplay Replay => _replay;
-
     protected override void Awake()
     {
         BattleTape.Register(this);
