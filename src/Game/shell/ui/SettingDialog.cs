@@ -94,7 +94,7 @@ public sealed class SettingDialog : UIBehaviour
         var face = DialogKit.Paint(row, ShellSprites.Round, Color.White);
         var picture = DialogKit.Box("Icon", row.Transform, new Vector2(0, 0.5f), new Vector2(80, 80), new Vector2(24, 0));
         picture.Pivot = new Vector2(0, 0.5f);
-        DialogKit.Icon(picture, IconKind.Trophy, Palette.Blue);
+        DialogKit.Icon(picture, IconKind.Plane, Palette.Blue);
         var label = DialogKit.Label("Label", row.Transform, "SaveTransfer_Title", 46, Palette.Slate, TextAnchor.MiddleLeft);
         label.RectTransform.Stretch(124, 8, 96, 8);
         var arrow = DialogKit.Text("Arrow", row.Transform, "\u203A", 72, Palette.Blue, TextAnchor.MiddleCenter);

@@ -77,15 +77,18 @@ public static class SaveTransfer
     {
         ArgumentException.ThrowIfNullOrEmpty(path);
         using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
-        if (stream.Length > SaveCode.MaxLength)
+        if (stream.CanSeek && stream.Length > SaveCode.MaxLength)
         {
             problem = SaveCodeProblem.TooLarge;
             return null;
         }
 
+        // a pipe or a device says no length: it is read up to the limit and no further
         using var reader = new StreamReader(stream);
-        problem = SaveCodeProblem.None;
-        return reader.ReadToEnd();
+        var buffer = new char[SaveCode.MaxLength + 1];
+        var read = reader.ReadBlock(buffer, 0, buffer.Length);
+        problem = read > SaveCode.MaxLength ? SaveCodeProblem.TooLarge : SaveCodeProblem.None;
+        return problem == SaveCodeProblem.None ? new string(buffer, 0, read) : null;
     }
 
     /// <summary>
