@@ -52,6 +52,28 @@ public static class BattleArt
         b.Add(BattleSprites.Runway, Runway(), new Vector2(0.5f, 0.5f), 160f);
         b.Add(BattleSprites.Sea, Sea(), centre, 160f);
         b.Add(BattleSprites.Cloud, Cloud(), centre, 160f);
+        b.Add(BattleSprites.Battery, BatteryCase(), centre, 100f, scale: 0.5f);
+        b.Add(BattleSprites.BatteryCell, BatteryCell(), centre, 100f, scale: 0.5f);
+    }
+
+    /// <summary>The battery gauge's case, drawn at twice its 70 x 30 size: a dark glassy body with a white rim and its cap.</summary>
+    public static VectorDrawing BatteryCase()
+    {
+        var d = new VectorDrawing(140, 60);
+        d.Fill(Geo.RoundRect(126, 18, 12, 24, 4), Color.White.WithAlpha(0.9f));
+        d.Fill(Geo.RoundRect(2, 2, 124, 56, 12), Palette.SkyDeep.WithAlpha(0.75f));
+        d.ThickLine(Geo.RoundRect(4, 4, 120, 52, 11), 5, Color.White.WithAlpha(0.95f), closed: true);
+        d.Fill(Geo.RoundRect(10, 8, 108, 12, 6), Color.White.WithAlpha(0.14f));
+        return d;
+    }
+
+    /// <summary>The cell inside the case (its inner 52 x 18), white with a gloss, tinted by its level.</summary>
+    public static VectorDrawing BatteryCell()
+    {
+        var d = new VectorDrawing(104, 36);
+        d.Fill(Geo.RoundRect(0, 0, 104, 36, 7), Color.White);
+        d.Fill(Geo.RoundRect(0, 24, 104, 12, 6), Color.Black.WithAlpha(0.16f));
+        return d;
     }
 
     /// <summary>A straight bullet: a glowing capsule with a white core, nose up.</summary>

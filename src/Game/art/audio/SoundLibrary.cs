@@ -58,7 +58,21 @@ public static class SoundLibrary
             SoundNames.SpinTick => Effects.SpinTick(),
             SoundNames.SpinPrize => Effects.SpinPrize(),
             SoundNames.MainMusic => Music.Hangar(),
-            _ => Music.Boost(),
+            SoundNames.SpeedX2 => Music.Boost(),
+            SoundNames.GameBgm => BattleSounds.Music(),
+            SoundNames.BulletShoot => BattleSounds.Hit(),
+            SoundNames.LaserShoot => BattleSounds.Shot(ShotKind.Laser),
+            SoundNames.GetItem => BattleSounds.GetItem(),
+            SoundNames.Explosion => BattleSounds.Explosion(),
+            SoundNames.BigExplosion => BattleSounds.BigExplosion(),
+            SoundNames.BossAlarm => BattleSounds.BossAlarm(),
+            SoundNames.Win => BattleSounds.Win(),
+            SoundNames.Lose => BattleSounds.Lose(),
+            SoundNames.ShotLine => BattleSounds.Shot(ShotKind.Line),
+            SoundNames.ShotShape => BattleSounds.Shot(ShotKind.Shape),
+            SoundNames.ShotTrace => BattleSounds.Shot(ShotKind.Trace),
+            SoundNames.ShotOrb => BattleSounds.Shot(ShotKind.Orb),
+            _ => BattleSounds.Shot(ShotKind.Plasma),
         };
         return pcm.Data;
     }

@@ -314,7 +314,8 @@ public sealed class Player : Singleton<Player>
             return;
         }
 
-        // the runway's clouds stop here (GenerateCloud) and the waiting circle hides (PlayerWaitCircle)
+        // the waiting circle hides here (PlayerWaitCircle)
+        GenerateCloud.Ins?.StopGenerate();
         gm.gameState = GameState.Fly;
         _takeOffTime = 0;
         if (GameData.Ins is { GameHelp: false } && _showHelpDialog)
@@ -409,6 +410,7 @@ public sealed class Player : Singleton<Player>
             if (State == GameState.Play)
             {
                 weapon.StartShoot();
+                GamingSoundController.Ins?.PlayShotClip(weapon.weaponType);
                 if (muzzle is not null && weapon.BulletsPerShot > 0)
                 {
                     muzzle.Enabled = true;

@@ -37,6 +37,21 @@ public static class BattleLook
         return [.. frames];
     }
 
+    /// <summary>The twinkle frames of battle map <paramref name="map"/>; empty without the art.</summary>
+    public static Sprite?[] MapFrames(int map)
+    {
+        var frames = new List<Sprite>(MapArt.Frames);
+        for (var i = 0; i < MapArt.Frames; i++)
+        {
+            if (Get(MapArt.Sheet(map), MapArt.Frame(i)) is { } s)
+            {
+                frames.Add(s);
+            }
+        }
+
+        return [.. frames];
+    }
+
     public static SpriteRenderer AddSprite(string name, Transform? parent, Sprite? sprite, int order, float scale = 1f, bool additive = false)
     {
         var go = new GameObject(name, parent);
