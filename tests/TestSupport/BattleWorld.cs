@@ -13,9 +13,16 @@ namespace TestSupport;
 /// </summary>
 public sealed class BattleWorld : IDisposable
 {
-    public BattleWorld(int plane = 1, int level = 1, bool helpSeen = true, int? seed = 7, bool waves = false)
+    public BattleWorld(int plane = 1, int level = 1, bool helpSeen = true, int? seed = 7, bool waves = false, bool art = false, bool sound = true)
     {
         Engine = new TestEngine();
+        if (art)
+        {
+            // the pictures and sounds as resources (baked by the headless device)
+            Game.Art.ArtLibrary.Register(Engine.Host);
+        }
+
+        PlayerPrefsAES.SetBool(Sound.EnabledKey, sound);
         // the craft's own tests fly without waves; the enemies' tests ask for them
         BattleScene.QuietBoard = !waves;
         // the game's events travel on the client's bus

@@ -142,7 +142,7 @@ public static class MapArt
         {
             var p = s.Point();
             var w = s.R.Range(14, 34);
-            s.Wrap(p, w, q => s.Fill(Geo.ArcBand(q, w, w + 4, 200, 340, 8), Color.White.WithAlpha(0.32f)));
+            s.Wrap(p, w + 6, q => s.Fill(Geo.ArcBand(q, w, w + 4, 200, 340, 8), Color.White.WithAlpha(0.32f)));
         }
 
         Ship(s, new Vector2(300, 700), 1f, Color.Hex("#C44A3A"));
@@ -298,7 +298,7 @@ public static class MapArt
         {
             var p = s.Point();
             var w = s.R.Range(50, 140);
-            s.Wrap(p, w, q => s.Fill(Geo.ArcBand(q, w, w + 3, 220, 320, 10), Color.White.WithAlpha(0.16f)));
+            s.Wrap(p, w + 6, q => s.Fill(Geo.ArcBand(q, w, w + 3, 220, 320, 10), Color.White.WithAlpha(0.16f)));
         }
 
         // a frozen lake with cracks
