@@ -22,7 +22,6 @@ public static class BattleSprites
     public const string Explosion = "Explosion";
     public const int ExplosionFrames = 10;
     public const string Runway = "Runway";
-    public const string Sea = "Sea";
     public const string Cloud = "Cloud";
     public const string Flame = "Flame";
 

@@ -454,7 +454,7 @@ public static class MapArt
             }
 
             s.Ribbon(river, 40, Color.Hex("#3A1A15"));
-            s.Ribbon(river, 22, Color.Hex("#9A3018"));
+            s.Ribbon(river, 22, Color.Hex("#94301A"));
             s.Ribbon(river, 7, Color.Hex("#E07A34"));
         }
 
@@ -466,7 +466,7 @@ public static class MapArt
                 s.Fill(Geo.Circle(q, r * 2.1f, 40), Paint.Radial(q, r * 2.1f, Color.Hex("#FF6A1C").WithAlpha(0.3f), Color.Hex("#FF6A1C").WithAlpha(0)));
                 s.Fill(Geo.Circle(q, r * 1.35f, 40), Paint.Radial(q - new Vector2(r * 0.3f, r * 0.3f), r * 1.6f, Color.Hex("#5A4A4A"), Color.Hex("#2A2022")));
                 s.Fill(Geo.Circle(q, r, 36), Color.Hex("#1A1213"));
-                s.Fill(Geo.Circle(q, r * 0.78f, 32), Paint.Radial(q, r * 0.78f, Color.Hex("#FFD070"), Color.Hex("#D8461A")));
+                s.Fill(Geo.Circle(q, r * 0.78f, 32), Paint.Radial(q, r * 0.78f, Color.Hex("#FFD070"), Color.Hex("#C8602A")));
                 s.Fill(Geo.Rounded(Geo.Ellipse(q + new Vector2(r * 0.15f, r * 0.1f), r * 0.4f, r * 0.25f, 12), 4, 2), Color.Hex("#7A2410").WithAlpha(0.6f));
             });
         }
