@@ -8,11 +8,14 @@ namespace Game;
 /// <summary>Sprite lookups of the battle's pictures; null where the art is not loaded (headless runs).</summary>
 public static class BattleLook
 {
-    public static Sprite? Get(string sheet, string name)
+    public static Sprite? Get(string sheet, string name) => Get(sheet + "/" + name);
+
+    /// <summary>The sprite at a resource path ("Map/3", "Atlas/Battle/Cloud").</summary>
+    public static Sprite? Get(string path)
     {
         try
         {
-            return UResources.Load<Sprite>(sheet + "/" + name);
+            return UResources.Load<Sprite>(path);
         }
         catch (InvalidOperationException)
         {

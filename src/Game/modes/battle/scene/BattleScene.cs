@@ -180,6 +180,8 @@ public static class BattleScene
             tiles.SortingOrder = -10;
             // a unit wider than the view, the strip's middle on the view's middle (the strips wrap sideways too)
             tiles.Size = new Vector2(width + 1, copyHeight);
+            // the map's copy is dressed at once (BGMoveMent loads the same sprite when it starts), so the pattern can be placed
+            tiles.Sprite = BattleLook.Get(BGMoveMent.MapPath(PlayLevel));
             tiles.Offset = new Vector2(0.5f, 0);
             var move = go.AddComponent<BGMoveMent>();
             move.map = tiles;
