@@ -147,6 +147,8 @@ public static class MapArt
 
         Ship(s, new Vector2(300, 700), 1f, Color.Hex("#C44A3A"));
         Ship(s, new Vector2(820, 1850), 0.8f, Color.Hex("#3A6E9C"));
+        Ship(s, new Vector2(660, 1180), 0.5f, Color.Hex("#D8A040"));
+        Ship(s, new Vector2(140, 2250), 0.55f, Color.Hex("#3E8A5A"));
         // a lone reef
         s.Wrap(new Vector2(760, 300), 90, q =>
         {
@@ -773,6 +775,3 @@ public static class MapArt
         }
     }
 }
-
-/// <summary>How one map is dressed in the scene (see <see cref="MapArt.Look"/>); twinkle places in strip pixels, y down.</summary>
-public sealed record MapLook(Color Ground, Color Clouds, Color Twinkle, (float X, float Y, float Size)[] Twinkles);

@@ -51,6 +51,32 @@ public sealed class BattleSoundTests
     }
 
     [Fact]
+    public void Playing_the_battle_s_effects_allocates_nothing_once_the_battle_is_under_way()
+    {
+        using var world = new BattleWorld(art: true);
+        var sound = GamingSoundController.Ins!;
+        long allocated = 0;
+        for (var frame = 0; frame < 900; frame++)
+        {
+            // the first six seconds fill the explosion objects' store; then they come back and go out again
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            sound.PlayBulletClip();
+            sound.PlayShotClip(WeaponType.CircleIII);
+            sound.PlayItemClip();
+            sound.PlayExplosionClip(0.8f);
+            if (frame >= 400)
+            {
+                allocated += GC.GetAllocatedBytesForCurrentThread() - before;
+            }
+
+            world.Frames(1);
+        }
+
+        Assert.Equal(0, allocated);
+        Assert.InRange(sound.ExplosionObjects.Count, 1, 100);
+    }
+
+    [Fact]
     public void The_music_plays_when_switched_on_and_pauses_around_an_advert()
     {
         using var world = new BattleWorld(art: true);

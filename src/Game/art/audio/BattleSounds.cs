@@ -251,14 +251,3 @@ internal static class BattleSounds
         return p;
     }
 }
-
-/// <summary>The sound families of the craft's weapons.</summary>
-internal enum ShotKind
-{
-    Line,
-    Laser,
-    Trace,
-    Orb,
-    Shape,
-    Plasma,
-}
