@@ -125,6 +125,7 @@ public sealed class SceneryTests
         using var world = new BattleWorld();
         var icon = GameObject.Find("Battery")!.GetComponent<BatteryIcon>()!;
         Assert.Equal(1f, icon.slider!.FillAmount);
+        Assert.Equal(BatteryIcon.Tint(1), icon.slider.Color);
         var rt = icon.GetComponent<RectTransform>()!;
         Assert.Equal(new Vector2(1, 1), rt.AnchorMin);
         Assert.Equal(new Vector2(1, 1), rt.Pivot);

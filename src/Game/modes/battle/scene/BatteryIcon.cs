@@ -25,7 +25,17 @@ public sealed class BatteryIcon : Component
     /// <summary>The level shown for a reading: the reading clamped to 0..1, or full when there is no battery (negative).</summary>
     public static float Shown(float level) => level < 0 || float.IsNaN(level) ? 1f : Math.Clamp(level, 0, 1);
 
-    protected override void OnEnable() => _loop = StartCoroutine(Refresh());
+    /// <summary>The colour of the fill at a level: green, orange below a half, red below a fifth.</summary>
+    public static Color Tint(float level) => level > 0.5f ? Full : level > 0.2f ? Half : Low;
+
+    // the gauge is made before its fill is given to it: the first reading waits for the start
+    protected override void Start() => Show();
+
+    protected override void OnEnable()
+    {
+        Show();
+        _loop = StartCoroutine(Refresh());
+    }
 
     protected override void OnDisable()
     {
@@ -33,19 +43,23 @@ public sealed class BatteryIcon : Component
         _loop = null;
     }
 
+    private void Show()
+    {
+        if (slider is not null)
+        {
+            var level = Shown(EngineHost.Require().Device.BatteryLevel);
+            slider.FillAmount = level;
+            slider.Color = Tint(level);
+        }
+    }
+
     private IEnumerator Refresh()
     {
         var wait = new WaitForSecondsRealtime(RefreshSeconds);
         while (true)
         {
-            if (slider is not null)
-            {
-                var level = Shown(EngineHost.Require().Device.BatteryLevel);
-                slider.FillAmount = level;
-                slider.Color = level > 0.5f ? Full : level > 0.2f ? Half : Low;
-            }
-
             yield return wait;
+            Show();
         }
     }
 }
