@@ -639,8 +639,11 @@ public static class MapArt
                 }
 
                 var planet = new Vector2(86, 88);
-                d.Fill(Geo.Circle(planet, 26, 32), Paint.Radial(planet - new Vector2(10, 10), 40, Color.Hex("#E8B870"), Color.Hex("#8A4A3A")));
-                d.ThickLine([new Vector2(48, 100), new Vector2(124, 76)], 5, Color.Hex("#E3CFA0"));
+                // the ring's far half behind the planet, its near half in front
+                List<Vector2> Ring(float from, float to) => Geo.Rotate(Geo.Arc(planet, 40, 11, from, to, 16), planet, -16);
+                d.ThickLine(Ring(180, 360), 4, Color.Hex("#C9B48A"));
+                d.Fill(Geo.Circle(planet, 24, 32), Paint.Radial(planet - new Vector2(10, 10), 40, Color.Hex("#E8B870"), Color.Hex("#8A4A3A")));
+                d.ThickLine(Ring(0, 180), 5, Color.Hex("#E3CFA0"));
                 break;
         }
 
