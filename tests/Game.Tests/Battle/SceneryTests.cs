@@ -54,6 +54,7 @@ public sealed class SceneryTests
         // a long wait on the runway: the loop fills up and the clouds circle on it, none below its bottom
         world.Wait(20);
         var capacity = GenerateCloud.LoopCapacity(10);
+        Assert.Equal(3, capacity);
         Assert.Equal(capacity, generator.Clouds.Count);
         Assert.All(generator.Clouds, c => Assert.True(c.ActiveSelf));
         Assert.All(generator.Clouds, c => Assert.InRange(c.Transform.GetChild(0).Position.Y, CloudMoveMent.WrapBelow - 0.2f, CloudMoveMent.WrapTo));

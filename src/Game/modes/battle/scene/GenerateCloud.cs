@@ -31,9 +31,9 @@ public sealed class GenerateCloud : Singleton<GenerateCloud>
     /// <summary>Whether clouds are still being made.</summary>
     public bool IsGenerating => _loop is not null;
 
-    /// <summary>Clouds the runway's loop holds: its length over the distance one falls between two.</summary>
+    /// <summary>Clouds the runway's loop holds: its length over the distance one falls between two, rounded up so the last gap is no wider than the others (three at 10 units a second).</summary>
     public static int LoopCapacity(float spend) =>
-        Math.Max(1, (int)((CloudMoveMent.WrapTo - CloudMoveMent.WrapBelow) / MathF.Max(0.01f, spend * Interval)));
+        Math.Max(1, (int)MathF.Ceiling((CloudMoveMent.WrapTo - CloudMoveMent.WrapBelow) / MathF.Max(0.01f, spend * Interval)));
 
     protected override void Start() => _loop = StartCoroutine(Generate());
 
