@@ -191,6 +191,33 @@ public static class StyleKit
         return d;
     }
 
+    public const int FocusRingSize = 128;
+
+    /// <summary>Nine-slice borders of <see cref="FocusRing"/>: its corners.</summary>
+    public static Vector4 FocusRingBorder => new(52, 52, 52, 52);
+
+    /// <summary>
+    /// The ring round what the keys or the gamepad will press: a gold band with its darker rim and a
+    /// white highlight inside, in a soft warm glow, hollow in the middle.
+    /// </summary>
+    public static VectorDrawing FocusRing(int size = FocusRingSize)
+    {
+        var d = new VectorDrawing(size, size);
+        const float radius = 40;
+        var gold = Tone.Gold;
+        for (var i = 0; i < 4; i++)
+        {
+            var inset = 4 + (i * 3);
+            d.Outline(Geo.RoundRect(inset, inset, size - (2 * inset), size - (2 * inset), radius - inset + 4), gold.Light.WithAlpha(0.1f + (i * 0.08f)), 6f);
+        }
+
+        var band = Geo.RoundRect(16, 16, size - 32, size - 32, radius - 8);
+        d.Outline(band, gold.Darkest, 11f);
+        d.Outline(band, gold.Base, 7f);
+        d.Outline(Geo.RoundRect(19, 19, size - 38, size - 38, radius - 11), Color.White.WithAlpha(0.85f), 2f);
+        return d;
+    }
+
     public const int BarWidth = 240;
     public const int BarHeight = 44;
 

@@ -168,6 +168,19 @@ public sealed partial class EventSystem
         return true;
     }
 
+    /// <summary>Presses and releases an object as a click on it would (down, up, click), with the focus's pointer data.</summary>
+    public void Click(GameObject go)
+    {
+        ArgumentNullException.ThrowIfNull(go);
+        var d = FocusPointer(go);
+        ExecuteOn<IPointerDownHandler>(go, d, static (h, data) => h.OnPointerDown(data));
+        ExecuteOn<IPointerUpHandler>(go, d, static (h, data) => h.OnPointerUp(data));
+        if (!go.IsDestroying && go.ActiveInHierarchy)
+        {
+            ExecuteOn<IPointerClickHandler>(go, d, static (h, data) => h.OnPointerClick(data));
+        }
+    }
+
     /// <summary>The focused object's rect in canvas pixels, when there is a focus.</summary>
     public bool TryGetFocusRect(out Rect rect)
     {
@@ -318,7 +331,8 @@ public sealed partial class EventSystem
     private PointerEventData FocusPointer(GameObject go)
     {
         var d = _focusPointer ??= new PointerEventData(this, FocusPointerId);
-        var at = RectOf(go).Center;
+        var rect = RectOf(go);
+        var at = rect.Width > 0 || rect.Height > 0 ? rect.Center : Vector2.Transform(new Vector2(go.Transform.Position.X, go.Transform.Position.Y), UiMath.WorldToCanvas(Host));
         d.Reset();
         d.Position = at;
         d.PressPosition = at;

@@ -142,6 +142,8 @@ public sealed class ModMenu : UIMod<ModMenu>, IUpdateListener
         base.Awake();
         LanguageStartup.Run();
         OrbPassLogin.Screens ??= new OrbPassScreens();
+        // the keys' and the gamepad's focus wears the style kit's ring
+        EventSystem.Current.Ring.Sprite ??= DialogKit.Kit(Game.Art.UiSprites.FocusRing);
     }
 
     protected override void Start()
