@@ -205,16 +205,16 @@ public static class StyleKit
         var d = new VectorDrawing(size, size);
         const float radius = 40;
         var gold = Tone.Gold;
-        for (var i = 0; i < 4; i++)
+        for (var i = 0; i < 5; i++)
         {
-            var inset = 4 + (i * 3);
-            d.Outline(Geo.RoundRect(inset, inset, size - (2 * inset), size - (2 * inset), radius - inset + 4), gold.Light.WithAlpha(0.1f + (i * 0.08f)), 6f);
+            var inset = 3 + (i * 3);
+            d.Outline(Geo.RoundRect(inset, inset, size - (2 * inset), size - (2 * inset), radius - inset + 6), gold.Light.WithAlpha(0.12f + (i * 0.09f)), 6f);
         }
 
-        var band = Geo.RoundRect(16, 16, size - 32, size - 32, radius - 8);
-        d.Outline(band, gold.Darkest, 11f);
-        d.Outline(band, gold.Base, 7f);
-        d.Outline(Geo.RoundRect(19, 19, size - 38, size - 38, radius - 11), Color.White.WithAlpha(0.85f), 2f);
+        var band = Geo.RoundRect(20, 20, size - 40, size - 40, radius - 10);
+        d.Outline(band, gold.Darkest, 14f);
+        d.Outline(band, gold.Base, 10f);
+        d.Outline(Geo.RoundRect(23, 23, size - 46, size - 46, radius - 13), Color.White.WithAlpha(0.9f), 2.5f);
         return d;
     }
 

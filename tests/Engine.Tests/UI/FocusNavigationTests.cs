@@ -281,4 +281,61 @@ public sealed class FocusNavigationTests
         world.Frames();
         Assert.DoesNotContain(world.Draw(), c => c.Order >= FocusRing.SortingOrder);
     }
+
+    [Fact]
+    public void A_focused_slider_steps_along_its_axis_takes_no_press_and_lets_the_focus_go_across()
+    {
+        using var world = new UiWorld();
+        var screen = new Screen(world);
+        var slider = world.Panel("volume", null, 100, 900, 600, 60).GameObject.AddComponent<Slider>();
+        slider.Value = 0.5f;
+        world.Frames();
+        world.Events.SetFocus(slider.GameObject);
+
+        world.Key(Key.Right);
+        Assert.Equal(0.6f, slider.Value, 3);
+        screen.Pad(GamepadButton.DPadLeft);
+        screen.Pad(GamepadButton.DPadLeft);
+        Assert.Equal(0.4f, slider.Value, 3);
+        world.Key(Key.Enter);
+        Assert.Equal(0.4f, slider.Value, 3);
+        Assert.Equal(slider.GameObject, screen.Focused);
+
+        world.Key(Key.Up);
+        Assert.Equal(screen.TopLeft.GameObject, screen.Focused);
+    }
+
+    private sealed class KeySink : IInputHandler
+    {
+        public List<Key> Keys { get; } = [];
+
+        public bool Handle(in InputEvent e)
+        {
+            if (e.Type == InputEventType.KeyDown)
+            {
+                Keys.Add(e.Key);
+            }
+
+            return false;
+        }
+    }
+
+    [Fact]
+    public void Without_a_scope_the_keys_pass_on_and_no_focus_shows()
+    {
+        using var world = new UiWorld();
+        world.Panel("lonely", null, 100, 100, 200, 100).GameObject.AddComponent<Button>();
+        var sink = new KeySink();
+        world.Host.Input.AddHandler(sink, 0);
+        world.Frames();
+
+        foreach (var key in new[] { Key.Tab, Key.Down, Key.Enter, Key.Space })
+        {
+            world.Key(key);
+        }
+
+        Assert.Equal([Key.Tab, Key.Down, Key.Enter, Key.Space], sink.Keys);
+        Assert.False(world.Events.FocusVisible);
+        Assert.Null(world.Events.Focused);
+    }
 }

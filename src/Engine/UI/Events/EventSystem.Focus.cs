@@ -96,6 +96,11 @@ public sealed partial class EventSystem
             return ShowDefaultFocus();
         }
 
+        if (Focused!.GetComponent<IMoveHandler>() is Component { Enabled: true } and IMoveHandler mover && mover.OnMove(direction))
+        {
+            return true;
+        }
+
         var from = _candidates[current].Rect;
         var best = -1;
         var bestScore = float.MaxValue;
@@ -216,6 +221,12 @@ public sealed partial class EventSystem
     /// <summary>Keys and gamepad buttons that navigate or press; true when taken.</summary>
     private bool OnNavigation(in InputEvent e)
     {
+        if (!HasScope())
+        {
+            // nothing takes the focus here (a battle in flight): the keys pass on
+            return false;
+        }
+
         var editing = CurrentSelected is { } selected && HasEnabled<ITextInputHandler>(selected);
         switch (e.Type)
         {
@@ -294,13 +305,19 @@ public sealed partial class EventSystem
             return true;
         }
 
-        var d = FocusPointer(go);
-        _focusPressed = go;
         if (FindHandler<ISelectHandler>(go) is { } selectable)
         {
             SetSelected(selectable);
         }
 
+        // a pressable that only moves (a slider) takes no press from a point: its middle would be a value
+        if (!HasEnabled<IPointerClickHandler>(go))
+        {
+            return true;
+        }
+
+        var d = FocusPointer(go);
+        _focusPressed = go;
         ExecuteOn<IPointerDownHandler>(go, d, static (h, data) => h.OnPointerDown(data));
         return true;
     }
@@ -348,10 +365,9 @@ public sealed partial class EventSystem
     {
         // shown again after the pointer's use, the focus comes back where it was
         var first = IndexOfCandidate(Focused) >= 0 ? Focused : DefaultCandidate();
-        var shown = FocusVisible;
         FocusVisible = true;
         ChangeFocus(first);
-        return first is not null || !shown;
+        return true;
     }
 
     private void ChangeFocus(GameObject? go)

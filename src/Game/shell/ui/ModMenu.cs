@@ -143,7 +143,13 @@ public sealed class ModMenu : UIMod<ModMenu>, IUpdateListener
         LanguageStartup.Run();
         OrbPassLogin.Screens ??= new OrbPassScreens();
         // the keys' and the gamepad's focus wears the style kit's ring
-        EventSystem.Current.Ring.Sprite ??= DialogKit.Kit(Game.Art.UiSprites.FocusRing);
+        var ring = EventSystem.Current.Ring;
+        if (ring.Sprite is null && DialogKit.Kit(Game.Art.UiSprites.FocusRing) is { } picture)
+        {
+            // the picture's band lies 20 of its pixels in from its edge: it then sits just outside the focus
+            ring.Sprite = picture;
+            ring.Padding = 26;
+        }
     }
 
     protected override void Start()
