@@ -338,4 +338,46 @@ public sealed class FocusNavigationTests
         Assert.False(world.Events.FocusVisible);
         Assert.Null(world.Events.Focused);
     }
+
+    [Fact]
+    public void The_focus_goes_down_a_recycled_list_past_its_view_and_scrolls_each_row_in()
+    {
+        using var world = new UiWorld();
+        world.Canvas.GameObject.AddComponent<FocusScope>();
+        var view = world.Panel("view", null, 100, 100, 600, 1000);
+        view.GameObject.AddComponent<RectMask>();
+        var content = RectTransform.Create("content", view.Transform);
+        var scroll = view.GameObject.AddComponent<ScrollRect>();
+        scroll.Content = content;
+        scroll.Horizontal = false;
+        var list = view.GameObject.AddComponent<RecyclingList>();
+        list.RowSize = 100;
+        list.Spacing = 10;
+        var bound = new Dictionary<GameObject, int>();
+        list.Setup(
+            scroll,
+            parent =>
+            {
+                var row = RectTransform.Create("row", parent.Transform);
+                row.GameObject.AddComponent<Image>();
+                row.GameObject.AddComponent<Button>();
+                return row;
+            },
+            (row, index) => bound[row.GameObject] = index,
+            40);
+        world.Frames();
+
+        world.Key(Key.Tab);
+        Assert.Equal(0, bound[world.Events.Focused!]);
+        for (var i = 1; i <= 25; i++)
+        {
+            world.Key(Key.Down);
+            Assert.Equal(i, bound[world.Events.Focused!]);
+            var rect = world.Events.Focused!.GetComponent<RectTransform>()!.CanvasRect;
+            Assert.True(rect.Y >= 100 && rect.YMax <= 1100, $"row {i} at {rect}");
+        }
+
+        world.Key(Key.Up);
+        Assert.Equal(24, bound[world.Events.Focused!]);
+    }
 }

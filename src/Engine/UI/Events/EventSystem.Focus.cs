@@ -384,6 +384,17 @@ public sealed partial class EventSystem
         }
 
         Focused = go;
+        if (go is not null && RectTransform.Of(go.Transform) is { } rt)
+        {
+            for (var t = go.Transform.Parent; t is not null; t = t.Parent)
+            {
+                if (t.GameObject.GetComponent<ScrollRect>() is { Enabled: true } scroll)
+                {
+                    scroll.ScrollIntoView(rt);
+                }
+            }
+        }
+
         FocusChanged?.Invoke(go);
     }
 
@@ -514,7 +525,7 @@ public sealed partial class EventSystem
         {
             var canvas = _sorted[i];
             canvas.EnsureLayout();
-            Collect(canvas.RectTransform, canvas.ToCanvasMatrix(), NearestScope(canvas.Transform), top, default, false);
+            Collect(canvas.RectTransform, canvas.ToCanvasMatrix(), NearestScope(canvas.Transform), top, default, false, false);
         }
 
         Array.Clear(_sorted, 0, count);
@@ -528,7 +539,8 @@ public sealed partial class EventSystem
         }
     }
 
-    private void Collect(RectTransform rt, in Matrix3x2 toCanvas, FocusScope? scope, FocusScope? top, Rect clip, bool clipped)
+    // inside a scroll view its own masks clip nothing: a row scrolled away is still a place to go (it scrolls in)
+    private void Collect(RectTransform rt, in Matrix3x2 toCanvas, FocusScope? scope, FocusScope? top, Rect clip, bool clipped, bool scrolling)
     {
         var go = rt.GameObject;
         if (!go.ActiveSelf || go.IsDestroying || !rt.HasLayout)
@@ -547,7 +559,8 @@ public sealed partial class EventSystem
         }
 
         var rect = UiMath.Bounds(rt.LocalRect, rt.Transform.LocalToWorld * toCanvas);
-        if (rt.Mask is { Enabled: true })
+        scrolling |= go.GetComponent<ScrollRect>() is { Enabled: true };
+        if (rt.Mask is { Enabled: true } && !scrolling)
         {
             clip = clipped ? clip.Intersect(rect) : rect;
             clipped = true;
@@ -565,7 +578,7 @@ public sealed partial class EventSystem
         {
             if (RectTransform.Of(children[i]) is { } child)
             {
-                Collect(child, toCanvas, scope, top, clip, clipped);
+                Collect(child, toCanvas, scope, top, clip, clipped, scrolling);
             }
         }
     }
