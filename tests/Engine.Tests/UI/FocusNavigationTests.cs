@@ -170,14 +170,16 @@ public sealed class FocusNavigationTests
         second.GameObject.AddComponent<FocusScope>();
         var yes = screen.Button("yes", second.Transform, 100, 800);
         var no = screen.Button("no", second.Transform, 700, 800);
+        var close = screen.Button("close", second.Transform, 700, 1600);
+        close.GameObject.AddComponent<BackKeyHandler>();
         world.Frames();
 
-        // the focus jumps into the dialog on top, and never leaves it
+        // the focus jumps into the dialog on top, past its back button, and never leaves it
         Assert.Equal(yes.GameObject, screen.Focused);
         foreach (var key in new[] { Key.Up, Key.Tab, Key.Left, Key.Down, Key.Tab, Key.Tab, Key.Tab })
         {
             world.Key(key);
-            Assert.Contains(screen.Focused, new[] { yes.GameObject, no.GameObject });
+            Assert.Contains(screen.Focused, new[] { yes.GameObject, no.GameObject, close.GameObject });
         }
 
         second.GameObject.SetActive(false);

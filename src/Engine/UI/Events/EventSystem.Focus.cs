@@ -410,12 +410,25 @@ public sealed partial class EventSystem
             return preferred;
         }
 
-        var first = 0;
-        for (var i = 1; i < _candidates.Count; i++)
+        // the back button is what B does anyway: the focus starts on the first other pressable
+        var first = -1;
+        for (var i = 0; i < _candidates.Count; i++)
         {
-            if (ReadingOrder(i, first) < 0)
+            if ((first < 0 || ReadingOrder(i, first) < 0) && _candidates[i].Go.GetComponent<BackKeyHandler>() is not { Enabled: true })
             {
                 first = i;
+            }
+        }
+
+        if (first < 0)
+        {
+            first = 0;
+            for (var i = 1; i < _candidates.Count; i++)
+            {
+                if (ReadingOrder(i, first) < 0)
+                {
+                    first = i;
+                }
             }
         }
 
