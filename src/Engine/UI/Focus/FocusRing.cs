@@ -5,7 +5,7 @@ namespace Engine.UI;
 /// <summary>
 /// The ring round the focused pressable: a canvas of its own above every other (it survives scene
 /// loads), holding a sliced <see cref="Sprite"/> stretched <see cref="Padding"/> pixels beyond the
-/// focus's rect, its glow breathing gently. Without a sprite it draws four plain bars. It never
+/// focus's rect, breathing gently. Without a sprite it draws four plain bars. It never
 /// takes the pointer.
 /// </summary>
 public sealed class FocusRing
@@ -46,6 +46,9 @@ public sealed class FocusRing
     /// <summary>Canvas pixels between the focus's rect and the ring's outer edge.</summary>
     public float Padding { get; set; } = 14f;
 
+    /// <summary>Canvas pixels the ring swells by, and settles back, once in 1.25 s.</summary>
+    public float Breath { get; set; } = 4f;
+
     /// <summary>The width of the plain bars without a sprite.</summary>
     public float BarWidth { get; set; } = 8f;
 
@@ -72,16 +75,16 @@ public sealed class FocusRing
             Build();
         }
 
-        var rect = new Rect(r.X - Padding, r.Y - Padding, r.Width + (2 * Padding), r.Height + (2 * Padding));
-        ShownRect = rect;
-        _frame!.Place(Vector2.Zero, new Vector2(rect.Width, rect.Height), rect.Min);
-        // a slow breath of the glow, on real time: the focus shows the same while the game is slowed
+        ShownRect = new Rect(r.X - Padding, r.Y - Padding, r.Width + (2 * Padding), r.Height + (2 * Padding));
+        // a slow breath, on real time (the focus shows the same while the game is slowed): the ring
+        // swells and settles by a few pixels, always at full strength
         var t = (float)_events.Host.Clock.UnscaledTime;
-        var color = Color.WithAlpha(Color.A * (0.78f + (0.22f * MathF.Sin(t * MathF.Tau * 0.8f))));
-        _image!.Color = color;
+        var pad = Padding + (Breath * 0.5f * (1 + MathF.Sin(t * MathF.Tau * 0.8f)));
+        _frame!.Place(Vector2.Zero, new Vector2(r.Width + (2 * pad), r.Height + (2 * pad)), new Vector2(r.X - pad, r.Y - pad));
+        _image!.Color = Color;
         for (var i = 0; i < _bars.Length; i++)
         {
-            _bars[i]!.Color = color;
+            _bars[i]!.Color = Color;
         }
 
         if (!_shown)
