@@ -336,6 +336,9 @@ public sealed class FocusNavigationTests
             world.Key(key);
         }
 
+        world.Host.Input.Enqueue(InputEvent.PadAxisMoved(GamepadAxis.LeftX, 1));
+        world.Wait(1);
+
         Assert.Equal([Key.Tab, Key.Down, Key.Enter, Key.Space], sink.Keys);
         Assert.False(world.Events.FocusVisible);
         Assert.Null(world.Events.Focused);

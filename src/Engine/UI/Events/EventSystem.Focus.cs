@@ -230,10 +230,13 @@ public sealed partial class EventSystem
         var editing = CurrentSelected is { } selected && HasEnabled<ITextInputHandler>(selected);
         switch (e.Type)
         {
+            // a move that finds nowhere to go is still taken: the focus stays, nothing else moves
             case InputEventType.KeyDown when e.Key == Key.Tab:
-                return FocusNext(Host.Input.GetKey(Key.LeftShift) || Host.Input.GetKey(Key.RightShift)) || HasScope();
+                FocusNext(Host.Input.GetKey(Key.LeftShift) || Host.Input.GetKey(Key.RightShift));
+                return true;
             case InputEventType.KeyDown when !editing && e.Key is Key.Up or Key.Down or Key.Left or Key.Right:
-                return MoveFocus(ArrowOf(e.Key)) || (FocusVisible && HasScope());
+                MoveFocus(ArrowOf(e.Key));
+                return true;
             case InputEventType.KeyDown when !editing && e.Key is Key.Enter or Key.Space:
             case InputEventType.PadButtonDown when e.Button == GamepadButton.South:
                 return PressFocus();
@@ -259,6 +262,14 @@ public sealed partial class EventSystem
         if (dir == Vector2.Zero)
         {
             _stickDirection = Vector2.Zero;
+            return;
+        }
+
+        if (!HasScope())
+        {
+            // the stick flies a battle here; a dialog opening under a held stick waits for the next push
+            _stickDirection = dir;
+            _stickRepeatAt = double.MaxValue;
             return;
         }
 
