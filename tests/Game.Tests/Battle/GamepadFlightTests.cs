@@ -38,4 +38,44 @@ public sealed class GamepadFlightTests
         Assert.True(world.Craft.Transform.Position.X > x + 0.5f);
         Assert.Equal(Vector2.UnitX, world.Host.Input.Stick);
     }
+
+    private static void Pad(BattleWorld world, GamepadButton button)
+    {
+        world.Host.Input.Enqueue(InputEvent.PadPress(button));
+        world.Frames(1);
+        world.Host.Input.Enqueue(InputEvent.PadRelease(button));
+        world.Frames(1);
+    }
+
+    [Fact]
+    public void Start_pauses_and_the_pad_reaches_the_overlays_buttons_and_presses_them()
+    {
+        using var world = new BattleWorld();
+        world.TakeOff();
+        var pause = world.Host.Scenes.ActiveScene.RootObjects.SelectMany(r => r.GetComponentsInChildren<BattlePause>(true)).Single();
+        var events = Engine.UI.EventSystem.Get(world.Host);
+
+        Pad(world, GamepadButton.Start);
+        Assert.True(pause.Showing);
+        // the first press shows the focus on the first button, the next presses it
+        Pad(world, GamepadButton.South);
+        Assert.Equal("Resume", events.Focused?.Name);
+        Pad(world, GamepadButton.DPadUp);
+        Assert.Equal("Resume", events.Focused?.Name);
+        Pad(world, GamepadButton.South);
+        Assert.False(pause.Showing);
+        Assert.Equal(1f, Time.TimeScale);
+
+        // flying, the pad focuses nothing; B pauses again, the focus (still in use) comes up on the
+        // first button, and the d-pad goes down to the hangar button
+        Assert.Null(events.Focused);
+        Pad(world, GamepadButton.East);
+        Assert.True(pause.Showing);
+        Assert.Equal("Resume", events.Focused?.Name);
+        Pad(world, GamepadButton.DPadDown);
+        Assert.Equal("Hangar", events.Focused?.Name);
+        Pad(world, GamepadButton.South);
+        world.Frames(1);
+        Assert.True(world.HangarRequested);
+    }
 }
