@@ -233,6 +233,7 @@ public static class ArtLibrary
         b.Add(UiSprites.BarBlue, StyleKit.BarFill(Tone.Blue), border: StyleKit.BarBorder);
         b.Add(UiSprites.Gauge, StyleKit.Gauge());
         b.Add(UiSprites.GaugeNeedle, StyleKit.GaugeNeedle());
+        b.Add(UiSprites.FocusRing, StyleKit.FocusRing(), border: StyleKit.FocusRingBorder);
         foreach (var kind in Enum.GetValues<IconKind>())
         {
             b.Add(UiSprites.Icon(kind), Icons.Create(kind));

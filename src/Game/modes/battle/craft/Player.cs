@@ -301,7 +301,7 @@ public sealed class Player : Singleton<Player>
         }
 
         // on the desktop a key or the gamepad starts it as well
-        start |= input.GetKeyDown(Key.Space) || input.GetKeyDown(Key.Enter) || (KeyDirection(input) != Vector2.Zero && !input.IsPointerDown);
+        start |= input.GetKeyDown(Key.Space) || input.GetKeyDown(Key.Enter) || input.GetPadButtonDown(GamepadButton.South) || (KeyDirection(input) != Vector2.Zero && !input.IsPointerDown);
         if (start)
         {
             TakeOff();
