@@ -111,6 +111,7 @@ internal static class Program
         SilentAlsa.UseWhenNoCard(Path.Combine(assets, "alsa", "null.conf"));
         using var window = new RaylibWindow("Hangar Merge", DefaultWidth, DefaultHeight, Path.Combine(assets, "fonts"), Path.Combine(dataDir, "cache", "atlases"));
         display.Dispose();
+        RestorePlace(window, dataDir);
         var steppedTime = script is null ? null : new FrameStepTime(TimeProvider.System);
         using var host = new EngineHost(new EngineOptions
         {
@@ -213,6 +214,8 @@ internal static class Program
         };
 
         window.Run(host, start);
+        var (x, y, width, height) = window.WindowedPlace;
+        new WindowPlacement(x, y, width, height, RaylibWindow.IsFullscreen).Save(dataDir);
         if (options.Screenshot is { } final && !lastWritten)
         {
             // the window was closed: the frame it showed last is drawn once more and kept
@@ -222,5 +225,19 @@ internal static class Program
         Log.Info("Hangar Merge closed");
         // a run asked for pictures it did not get has not done its job
         return shotsFailed ? 1 : 0;
+    }
+
+    // the window opens where it was last closed, fitted to the displays there are now
+    private static void RestorePlace(RaylibWindow window, string dataDir)
+    {
+        if (WindowPlacement.Load(dataDir) is not { } saved)
+        {
+            return;
+        }
+
+        var displays = RaylibWindow.Displays().Select(d => new WindowPlacement.Display(d.X, d.Y, d.Width, d.Height)).ToList();
+        var place = saved.Clamp(displays, 180, 240);
+        window.Place(null, place.X, place.Y, place.Width, place.Height, place.Fullscreen);
+        Log.Info($"window placed at {place.X}, {place.Y}, {place.Width} x {place.Height}{(place.Fullscreen ? ", fullscreen" : "")}");
     }
 }

@@ -7,7 +7,7 @@ namespace Game;
 
 /// <summary>
 /// The home scene's sound effects: one channel for effects (muted by the player's switch, kept under
-/// "sound_enabled") and one for repeated effects, which the switch leaves alone.
+/// "sound_enabled") and one for repeated effects, which the switch leaves alone; both play at the options' effect volume.
 /// </summary>
 [SuppressMessage("Style", "IDE1006", Justification = "the field names are the ones the game's rules give")]
 [SuppressMessage("Naming", "CA1724", Justification = "Sound is the name the game's rules give")]
@@ -90,6 +90,7 @@ public sealed class Sound : Singleton<Sound>
     {
         if (audioSource is not null && Clip(buttonClips, (int)type) is { } clip)
         {
+            audioSource.Volume = GameOptions.SoundVolume;
             audioSource.PlayOneShot(clip);
         }
     }
@@ -101,7 +102,7 @@ public sealed class Sound : Singleton<Sound>
             return;
         }
 
-        audioSource.Volume = volume;
+        audioSource.Volume = volume * GameOptions.SoundVolume;
         if (Clip(otherClips, (int)type) is { } clip)
         {
             audioSource.PlayOneShot(clip, 1);
@@ -111,7 +112,11 @@ public sealed class Sound : Singleton<Sound>
     public void Play(AudioClip clip)
     {
         ArgumentNullException.ThrowIfNull(clip);
-        audioSource?.PlayOneShot(clip);
+        if (audioSource is not null)
+        {
+            audioSource.Volume = GameOptions.SoundVolume;
+            audioSource.PlayOneShot(clip);
+        }
     }
 
     public void Play(AudioSource channel)
@@ -119,6 +124,7 @@ public sealed class Sound : Singleton<Sound>
         ArgumentNullException.ThrowIfNull(channel);
         if (_isEnable)
         {
+            channel.Volume = GameOptions.SoundVolume;
             channel.Play();
         }
     }
@@ -130,7 +136,7 @@ public sealed class Sound : Singleton<Sound>
             return;
         }
 
-        loopAudioSource.Volume = volume;
+        loopAudioSource.Volume = volume * GameOptions.SoundVolume;
         loopAudioSource.Clip = Clip(otherClips, (int)type);
         loopAudioSource.Loop = false;
         loopAudioSource.Play();

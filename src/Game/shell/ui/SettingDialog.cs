@@ -10,13 +10,13 @@ using Text = Engine.UI.Text;
 
 namespace UI;
 
-/// <summary>The settings dialog: the music, sound and vibration switches and the language list.</summary>
+/// <summary>The settings dialog: the music, sound and vibration switches, the language list and the way to the options page.</summary>
 public sealed class SettingDialog : UIBehaviour
 {
     public const string TemplatePath = "UI/SettingDialog";
 
     public const float Width = 960;
-    public const float Height = 1500;
+    public const float Height = 1640;
 
     private const float RowHeight = 124;
     private const float SwitchTop = DialogKit.HeaderHeight + 36;
@@ -48,6 +48,10 @@ public sealed class SettingDialog : UIBehaviour
         {
             LanguageRow(body, i, all[i]);
         }
+
+        var options = DialogKit.ColorButton("Options", body.Transform, "OptionsDialog_Title", ButtonTone.Blue, new Vector2(0.5f, 0), new Vector2(Width - 120, 112), new Vector2(0, 36));
+        options.RectTransform.Pivot = new Vector2(0.5f, 0);
+        options.OnClick.AddListener(static () => OptionsDialog.Show());
 
         return root.GameObject;
     }
@@ -112,7 +116,7 @@ public sealed class SettingDialog : UIBehaviour
         knob.GameObject.AddComponent<AutoAudioBtn>();
     }
 
-    private static GameObject Pill(Transform parent, string name, Color color, string? kitSprite, string key, bool knobRight)
+    internal static GameObject Pill(Transform parent, string name, Color color, string? kitSprite, string key, bool knobRight)
     {
         var rt = RectTransform.Create(name, parent);
         rt.Stretch();

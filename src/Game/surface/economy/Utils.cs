@@ -61,7 +61,31 @@ public static partial class Utils
     /// with fixNum decimals, rounded half away from zero, point as separator; whole coins below 1000.
     /// A connector goes before the text when forward is 0 ("+" gives +1.5K), after it otherwise.
     /// </summary>
-    public static string FormatCoin(decimal coin, int fixNum, string? connectStr = null, int forward = 0)
+    public static string FormatCoin(decimal coin, int fixNum, string? connectStr = null, int forward = 0) =>
+        FormatCoin(coin, fixNum, GameOptions.Notation, connectStr, forward);
+
+    /// <summary>
+    /// The coin text in a notation: the short suffixes, or from 1000 on a mantissa with fixNum decimals and a
+    /// power of ten (scientific 1.23e6, engineering 12.35e6 with exponents in threes); whole coins below 1000.
+    /// </summary>
+    public static string FormatCoin(decimal coin, int fixNum, NumberNotation notation, string? connectStr = null, int forward = 0)
+    {
+        var text = notation switch
+        {
+            NumberNotation.Scientific => Powers(coin, fixNum, 10, 1),
+            NumberNotation.Engineering => Powers(coin, fixNum, 1000, 3),
+            _ => ShortCoin(coin, fixNum),
+        };
+
+        if (string.IsNullOrEmpty(connectStr))
+        {
+            return text;
+        }
+
+        return forward != 0 ? text + connectStr : connectStr + text;
+    }
+
+    private static string ShortCoin(decimal coin, int fixNum)
     {
         string text;
         var row = 0;
@@ -81,11 +105,35 @@ public static partial class Utils
             text = Math.Round(coin, 0, MidpointRounding.AwayFromZero).ToString("0", CultureInfo.InvariantCulture);
         }
 
-        if (string.IsNullOrEmpty(connectStr))
+        return text;
+    }
+
+    // the mantissa is divided down by exact decimal steps (10 or 1000), so no binary rounding creeps in
+    private static string Powers(decimal coin, int fixNum, decimal step, int stepDigits)
+    {
+        var size = Math.Abs(coin);
+        if (size < 1000)
         {
-            return text;
+            return Math.Round(coin, 0, MidpointRounding.AwayFromZero).ToString("0", CultureInfo.InvariantCulture);
         }
 
-        return forward != 0 ? text + connectStr : connectStr + text;
+        var digits = Math.Clamp(fixNum, 0, _patterns.Length - 1);
+        var exponent = 0;
+        while (size >= step)
+        {
+            size /= step;
+            exponent += stepDigits;
+        }
+
+        size = Math.Round(size, digits, MidpointRounding.AwayFromZero);
+        if (size >= step)
+        {
+            // 9.999e6 at two decimals is 1.00e7, not 10.00e6
+            size /= step;
+            exponent += stepDigits;
+        }
+
+        var sign = coin < 0 ? "-" : "";
+        return sign + size.ToString(_patterns[digits], CultureInfo.InvariantCulture) + "e" + exponent.ToString(CultureInfo.InvariantCulture);
     }
 }

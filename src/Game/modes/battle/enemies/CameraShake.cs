@@ -5,7 +5,7 @@ namespace Game;
 
 /// <summary>
 /// A short shake of the main camera when something blows up: 0.05 s, strength 0.03, three swings,
-/// fading out. Presentation only, on the frames; a new kick restarts it.
+/// fading out. Presentation only, on the frames; a new kick restarts it. The options can turn it off.
 /// </summary>
 public sealed class CameraShake : Component
 {
@@ -20,7 +20,7 @@ public sealed class CameraShake : Component
 
     public static void Kick()
     {
-        if (_current.Value is { } shake)
+        if (_current.Value is { } shake && GameOptions.ScreenShake)
         {
             shake._left = Seconds;
             shake._kicks++;
