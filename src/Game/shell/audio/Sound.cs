@@ -7,7 +7,7 @@ namespace Game;
 
 /// <summary>
 /// The home scene's sound effects: one channel for effects (muted by the player's switch, kept under
-/// "sound_enabled") and one for repeated effects, which the switch leaves alone; both play at the options' effect volume.
+/// "sound_enabled") and one for repeated effects, which the switch leaves alone; what they play is scaled by the options' effect volume.
 /// </summary>
 [SuppressMessage("Style", "IDE1006", Justification = "the field names are the ones the game's rules give")]
 [SuppressMessage("Naming", "CA1724", Justification = "Sound is the name the game's rules give")]
@@ -90,8 +90,7 @@ public sealed class Sound : Singleton<Sound>
     {
         if (audioSource is not null && Clip(buttonClips, (int)type) is { } clip)
         {
-            audioSource.Volume = GameOptions.SoundVolume;
-            audioSource.PlayOneShot(clip);
+            audioSource.PlayOneShot(clip, GameOptions.SoundVolume);
         }
     }
 
@@ -102,21 +101,17 @@ public sealed class Sound : Singleton<Sound>
             return;
         }
 
-        audioSource.Volume = volume * GameOptions.SoundVolume;
+        audioSource.Volume = volume;
         if (Clip(otherClips, (int)type) is { } clip)
         {
-            audioSource.PlayOneShot(clip, 1);
+            audioSource.PlayOneShot(clip, GameOptions.SoundVolume);
         }
     }
 
     public void Play(AudioClip clip)
     {
         ArgumentNullException.ThrowIfNull(clip);
-        if (audioSource is not null)
-        {
-            audioSource.Volume = GameOptions.SoundVolume;
-            audioSource.PlayOneShot(clip);
-        }
+        audioSource?.PlayOneShot(clip, GameOptions.SoundVolume);
     }
 
     public void Play(AudioSource channel)
@@ -124,7 +119,6 @@ public sealed class Sound : Singleton<Sound>
         ArgumentNullException.ThrowIfNull(channel);
         if (_isEnable)
         {
-            channel.Volume = GameOptions.SoundVolume;
             channel.Play();
         }
     }

@@ -24,20 +24,20 @@ public static class GameOptions
 
     public static bool ScreenShake
     {
-        get => PlayerPrefsAES.GetBool(ShakeKey, true);
+        get => !Running || PlayerPrefsAES.GetBool(ShakeKey, true);
         set => Store(ShakeKey, value);
     }
 
     public static bool Flashes
     {
-        get => PlayerPrefsAES.GetBool(FlashesKey, true);
+        get => !Running || PlayerPrefsAES.GetBool(FlashesKey, true);
         set => Store(FlashesKey, value);
     }
 
     /// <summary>No pulsing, no rays, shorter tweens.</summary>
     public static bool ReducedMotion
     {
-        get => PlayerPrefsAES.GetBool(ReducedMotionKey, false);
+        get => Running && PlayerPrefsAES.GetBool(ReducedMotionKey, false);
         set => Store(ReducedMotionKey, value);
     }
 
@@ -59,7 +59,7 @@ public static class GameOptions
     {
         get
         {
-            var stored = PlayerPrefsAES.GetInt(NotationKey, 0);
+            var stored = Running ? PlayerPrefsAES.GetInt(NotationKey, 0) : 0;
             return Enum.IsDefined((NumberNotation)stored) ? (NumberNotation)stored : NumberNotation.Short;
         }
 
@@ -75,6 +75,11 @@ public static class GameOptions
     {
         get
         {
+            if (!Running)
+            {
+                return KeyBindings.Default;
+            }
+
             var text = PlayerPrefsAES.GetString(KeysKey);
             if (_keys.Value is { } known && ReferenceEquals(known.Text, text))
             {
@@ -105,8 +110,16 @@ public static class GameOptions
 
     public static void Unlisten(Action listener) => _listeners.Value.Remove(listener);
 
+    // code run outside an engine (a formula's test) sees the defaults
+    private static bool Running => EngineHost.Current is not null;
+
     private static float Volume(string key)
     {
+        if (!Running)
+        {
+            return 1f;
+        }
+
         var v = PlayerPrefsAES.GetFloat(key, 1f);
         return float.IsFinite(v) ? Math.Clamp(v, 0, 1) : 1f;
     }

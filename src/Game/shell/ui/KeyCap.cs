@@ -106,8 +106,16 @@ public sealed class KeyCap : Component, ITextInputHandler, IDeselectHandler
         Key.Down => "\u2193",
         Key.Left => "\u2190",
         Key.Right => "\u2192",
-        Key.Space or Key.Enter or Key.Backspace or Key.Delete or Key.Home or Key.End
-            or Key.LeftShift or Key.RightShift or Key.LeftControl or Key.RightControl => LocalizedUtil.t("OptionsDialog_Key" + key),
+        Key.Space => LocalizedUtil.t("OptionsDialog_KeySpace"),
+        Key.Enter => LocalizedUtil.t("OptionsDialog_KeyEnter"),
+        Key.Backspace => LocalizedUtil.t("OptionsDialog_KeyBackspace"),
+        Key.Delete => LocalizedUtil.t("OptionsDialog_KeyDelete"),
+        Key.Home => LocalizedUtil.t("OptionsDialog_KeyHome"),
+        Key.End => LocalizedUtil.t("OptionsDialog_KeyEnd"),
+        Key.LeftShift => LocalizedUtil.t("OptionsDialog_KeyLeftShift"),
+        Key.RightShift => LocalizedUtil.t("OptionsDialog_KeyRightShift"),
+        Key.LeftControl => LocalizedUtil.t("OptionsDialog_KeyLeftControl"),
+        Key.RightControl => LocalizedUtil.t("OptionsDialog_KeyRightControl"),
         _ => key.ToString(),
     };
 

@@ -4,7 +4,6 @@ using Engine;
 using Engine.UI;
 using Game;
 using Game.Art;
-using Vantor;
 using XPlugin.Localization;
 using XUI;
 using Text = Engine.UI.Text;
@@ -325,7 +324,7 @@ public sealed class OptionsDialog : UIBehaviour
             var name = DialogKit.Label("Name", rt.Transform, names[i], 34, Palette.Slate, TextAnchor.MiddleCenter);
             name.RectTransform.Stretch(12, 44, 12, 6);
             name.FontStyle = FontStyle.Bold;
-            var sample = DialogKit.Text("Sample", rt.Transform, Utils.FormatCoin(NotationSample, 2, notation), 32, Palette.Slate, TextAnchor.MiddleCenter);
+            var sample = DialogKit.Text("Sample", rt.Transform, CoinText.Format(NotationSample, 2, notation), 32, Palette.Slate, TextAnchor.MiddleCenter);
             sample.RectTransform.Stretch(12, 8, 12, 54);
             var toggle = rt.GameObject.AddComponent<Toggle>();
             toggle.TargetGraphic = face;
@@ -376,12 +375,21 @@ public sealed class OptionsDialog : UIBehaviour
         return button;
     }
 
+    private static string ActionKey(BattleAction action) => action switch
+    {
+        BattleAction.Up => "OptionsDialog_KeyUp",
+        BattleAction.Down => "OptionsDialog_KeyDown",
+        BattleAction.Left => "OptionsDialog_KeyLeft",
+        BattleAction.Right => "OptionsDialog_KeyRight",
+        _ => "OptionsDialog_KeyStart",
+    };
+
     private static void KeyRow(RectTransform body, BattleAction action, float top, OptionsDialog dialog)
     {
         var row = RectTransform.Create("Keys_" + action, body.Transform);
         TopBox(row, Left, top, RowWidth, 76);
         DialogKit.Paint(row, ShellSprites.Round, Color.White).RaycastTarget = false;
-        var label = DialogKit.Label("Label", row.Transform, "OptionsDialog_Key" + action, 38, Palette.Slate, TextAnchor.MiddleLeft);
+        var label = DialogKit.Label("Label", row.Transform, ActionKey(action), 38, Palette.Slate, TextAnchor.MiddleLeft);
         label.RectTransform.Stretch(32, 4, 470, 4);
         for (var slot = 0; slot < KeyBindings.SlotsPerAction; slot++)
         {

@@ -12,15 +12,6 @@ namespace Vantor;
 /// </summary>
 public static partial class Utils
 {
-    private static readonly decimal[] _coinDivisors =
-    [
-        1e26m, 1e24m, 1e21m, 1e18m, 1e15m, 1e12m, 1e9m, 1e6m, 1e3m,
-    ];
-
-    private static readonly string[] _coinSuffixes = ["ae", "ad", "ac", "ab", "aa", "T", "B", "M", "K"];
-
-    private static readonly string[] _patterns = ["0", "0.0", "0.00", "0.000", "0.0000"];
-
     /// <summary>True when a uniform whole number from 0..99 is below the percent.</summary>
     public static bool GetRandom(int percent) => EngineHost.Require().Random.Range(0, 100) < percent;
 
@@ -70,12 +61,7 @@ public static partial class Utils
     /// </summary>
     public static string FormatCoin(decimal coin, int fixNum, NumberNotation notation, string? connectStr = null, int forward = 0)
     {
-        var text = notation switch
-        {
-            NumberNotation.Scientific => Powers(coin, fixNum, 10, 1),
-            NumberNotation.Engineering => Powers(coin, fixNum, 1000, 3),
-            _ => ShortCoin(coin, fixNum),
-        };
+        var text = CoinText.Format(coin, fixNum, notation);
 
         if (string.IsNullOrEmpty(connectStr))
         {
@@ -83,57 +69,5 @@ public static partial class Utils
         }
 
         return forward != 0 ? text + connectStr : connectStr + text;
-    }
-
-    private static string ShortCoin(decimal coin, int fixNum)
-    {
-        string text;
-        var row = 0;
-        while (row < _coinDivisors.Length && coin < _coinDivisors[row])
-        {
-            row++;
-        }
-
-        if (row < _coinDivisors.Length)
-        {
-            var digits = Math.Clamp(fixNum, 0, _patterns.Length - 1);
-            var quotient = Math.Round(coin / _coinDivisors[row], digits, MidpointRounding.AwayFromZero);
-            text = quotient.ToString(_patterns[digits], CultureInfo.InvariantCulture) + _coinSuffixes[row];
-        }
-        else
-        {
-            text = Math.Round(coin, 0, MidpointRounding.AwayFromZero).ToString("0", CultureInfo.InvariantCulture);
-        }
-
-        return text;
-    }
-
-    // the mantissa is divided down by exact decimal steps (10 or 1000), so no binary rounding creeps in
-    private static string Powers(decimal coin, int fixNum, decimal step, int stepDigits)
-    {
-        var size = Math.Abs(coin);
-        if (size < 1000)
-        {
-            return Math.Round(coin, 0, MidpointRounding.AwayFromZero).ToString("0", CultureInfo.InvariantCulture);
-        }
-
-        var digits = Math.Clamp(fixNum, 0, _patterns.Length - 1);
-        var exponent = 0;
-        while (size >= step)
-        {
-            size /= step;
-            exponent += stepDigits;
-        }
-
-        size = Math.Round(size, digits, MidpointRounding.AwayFromZero);
-        if (size >= step)
-        {
-            // 9.999e6 at two decimals is 1.00e7, not 10.00e6
-            size /= step;
-            exponent += stepDigits;
-        }
-
-        var sign = coin < 0 ? "-" : "";
-        return sign + size.ToString(_patterns[digits], CultureInfo.InvariantCulture) + "e" + exponent.ToString(CultureInfo.InvariantCulture);
     }
 }
