@@ -127,7 +127,7 @@ public sealed class OptionsTests
         world.Key(Key.S);
         Assert.Equal(Key.S, GameOptions.Keys.Get(BattleAction.Up, 0));
         Assert.Equal(Key.Up, GameOptions.Keys.Get(BattleAction.Down, 1));
-        Assert.Equal("\u2191", page.Caps[3].Label!.Value);
+        Assert.Equal(KeyCap.KeyName(Key.Up), page.Caps[3].Label!.Value);
 
         world.Click(ShellWorld.Centre(page.ResetKeys!.GameObject));
         Assert.Equal(KeyBindings.Default, GameOptions.Keys);

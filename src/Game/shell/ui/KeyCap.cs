@@ -87,7 +87,8 @@ public sealed class KeyCap : Component, ITextInputHandler, IDeselectHandler
             Label.Value = IsWaiting ? LocalizedUtil.t("OptionsDialog_PressKey") : KeyName(key);
             Label.Color = IsWaiting ? Color.White : Game.Art.Palette.Slate;
             // the arrows are small glyphs: drawn larger they read like the letters beside them
-            var size = !IsWaiting && key is Key.Up or Key.Down or Key.Left or Key.Right ? 56 : 34;
+            // the arrows are drawn a size up, to stand as tall as the letters beside them
+            var size = !IsWaiting && key is Key.Up or Key.Down or Key.Left or Key.Right ? 44 : 34;
             Label.FontSize = size;
             Label.MaxSize = size;
         }
@@ -102,10 +103,11 @@ public sealed class KeyCap : Component, ITextInputHandler, IDeselectHandler
     public static string KeyName(Key key) => key switch
     {
         >= Key.D0 and <= Key.D9 => ((char)('0' + (key - Key.D0))).ToString(),
-        Key.Up => "\u2191",
-        Key.Down => "\u2193",
-        Key.Left => "\u2190",
-        Key.Right => "\u2192",
+        // the halfwidth arrows: tall ones, where the plain arrows are small
+        Key.Up => "\uFFEA",
+        Key.Down => "\uFFEC",
+        Key.Left => "\uFFE9",
+        Key.Right => "\uFFEB",
         Key.Space => LocalizedUtil.t("OptionsDialog_KeySpace"),
         Key.Enter => LocalizedUtil.t("OptionsDialog_KeyEnter"),
         Key.Backspace => LocalizedUtil.t("OptionsDialog_KeyBackspace"),

@@ -209,14 +209,14 @@ public sealed class OptionsDialog : UIBehaviour
         picture.Pivot = new Vector2(0, 0.5f);
         DialogKit.Icon(picture, icon, Palette.Blue);
         var label = DialogKit.Label("Label", row.Transform, key, 40, Palette.Slate, TextAnchor.MiddleLeft);
-        label.RectTransform.Stretch(100, 6, 580, 6);
+        label.RectTransform.Stretch(100, 6, 500, 6);
 
         var percent = DialogKit.Text("Percent", row.Transform, "", 36, Palette.Slate, TextAnchor.MiddleRight);
         percent.RectTransform.Stretch(RowWidth - 130, 6, 22, 6);
         percent.FontStyle = FontStyle.Bold;
 
         // the slider's own box is its hit area; the track, fill and handle are drawn inside it
-        var box = DialogKit.Box("Slider", row.Transform, new Vector2(0, 0.5f), new Vector2(420, 72), new Vector2(RowWidth - 566, 0));
+        var box = DialogKit.Box("Slider", row.Transform, new Vector2(0, 0.5f), new Vector2(360, 72), new Vector2(RowWidth - 500, 0));
         box.Pivot = new Vector2(0, 0.5f);
         var hit = box.GameObject.AddComponent<Image>();
         hit.Color = Color.Clear;
