@@ -44,7 +44,8 @@ internal readonly record struct WindowPlacement(int X, int Y, int Width, int Hei
 
     /// <summary>
     /// The placement fitted to the displays (their rectangles in desktop pixels): the display holding most of
-    /// the window, else the first one; the size at most the display's less a margin and at least the minimum;
+    /// the window, else the first one; the size at most the display's less a margin (shrunk keeping its shape) and
+    /// at least the minimum;
     /// a window off every display (or barely on one) is centred on it.
     /// </summary>
     public WindowPlacement Clamp(IReadOnlyList<Display> displays, int minWidth, int minHeight)
@@ -67,8 +68,10 @@ internal readonly record struct WindowPlacement(int X, int Y, int Width, int Hei
             }
         }
 
-        var width = Math.Clamp(Width, minWidth, Math.Max(minWidth, best.Width - Margin));
-        var height = Math.Clamp(Height, minHeight, Math.Max(minHeight, best.Height - Margin));
+        // too large for the display: shrunk whole, so the portrait shape (and its letterbox) stays
+        var fit = Math.Min(1.0, Math.Min((best.Width - Margin) / (double)Width, (best.Height - Margin) / (double)Height));
+        var width = Math.Max(minWidth, (int)(Width * fit));
+        var height = Math.Max(minHeight, (int)(Height * fit));
         int x = X, y = Y;
         var onIt = Overlap(x, width, best.X, best.Width) >= Math.Min(Grip, width) && Overlap(y, height, best.Y, best.Height) >= Math.Min(Grip, height);
         if (!onIt || y < best.Y)

@@ -14,10 +14,10 @@ public sealed class WindowPlacementTests
         ["fullscreen is kept with its windowed place"] = (new(100, 50, 540, 960, true), OneScreen, new(100, 50, 540, 960, true)),
         ["off every display: centred"] = (new(5000, 3000, 540, 960, false), OneScreen, new(690, 60, 540, 960, false)),
         ["left of the display: centred"] = (new(-2000, 40, 540, 960, false), OneScreen, new(690, 60, 540, 960, false)),
-        ["taller than the display: shrunk in place"] = (new(0, 0, 1080, 1920, false), OneScreen, new(0, 0, 1080, 1032, false)),
+        ["taller than the display: shrunk in place, keeping its shape"] = (new(0, 0, 1080, 1920, false), OneScreen, new(0, 0, 580, 1032, false)),
         ["title bar above the top: centred"] = (new(300, -400, 540, 960, false), OneScreen, new(690, 60, 540, 960, false)),
         ["on the second display: kept there"] = (new(2100, 0, 720, 1280, false), TwoScreens, new(2100, 0, 720, 1280, false)),
-        ["second display gone: on the first"] = (new(2100, 0, 720, 1280, false), OneScreen, new(600, 24, 720, 1032, false)),
+        ["second display gone: on the first"] = (new(2100, 0, 720, 1280, false), OneScreen, new(670, 24, 580, 1032, false)),
         ["smaller than the minimum: grown"] = (new(10, 10, 20, 30, false), OneScreen, new(10, 10, 180, 240, false)),
     };
 
