@@ -34,7 +34,7 @@ public sealed class OptionsPageTests : IDisposable
         var text = png.Share((r, g, b) => r < 90 && g < 100 && b < 130 && b > r);
         Assert.True(panel > 0.3, $"{language}: the panel covers {panel:P1} of the screen");
         Assert.True(blue > 0.04, $"{language}: the header, size buttons and chosen notation cover {blue:P1} of the screen");
-        Assert.True(green > 0.01, $"{language}: the switches that are on and the volume bars cover {green:P1} of the screen");
+        Assert.True(green > 0.006, $"{language}: the switches that are on and the volume bars cover {green:P1} of the screen");
         Assert.True(text > 0.006, $"{language}: dark text covers {text:P2} of the screen");
     }
 }

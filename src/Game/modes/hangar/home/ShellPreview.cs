@@ -17,7 +17,7 @@ public static class ShellPreview
     public const string SceneName = "ShellPreview";
 
     /// <summary>The dialogs the preview can open.</summary>
-    public static IReadOnlyList<string> Dialogs { get; } = ["settings", "options", "qr", "tip", "offline", "speed", "stats", "house-ad", "agreement", "login", "register", "findpassword", "bindcard", "about"];
+    public static IReadOnlyList<string> Dialogs { get; } = ["settings", "qr", "tip", "offline", "speed", "stats", "house-ad", "agreement", "login", "register", "findpassword", "bindcard", "about", "options"];
 
     public static void Register(EngineHost host, string dialog)
     {
