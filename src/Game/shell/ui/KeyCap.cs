@@ -84,7 +84,10 @@ public sealed class KeyCap : Component, ITextInputHandler, IDeselectHandler
         if (Label is not null)
         {
             var key = GameOptions.Keys.Get(Action, Slot);
-            Label.Value = IsWaiting ? LocalizedUtil.t("OptionsDialog_PressKey") : KeyName(key);
+            // the halfwidth side arrows are thin: the tall up arrow, turned, stands for them
+            var turn = IsWaiting ? 0f : key switch { Key.Left => 90f, Key.Right => -90f, _ => 0f };
+            Label.Transform.LocalRotation = turn;
+            Label.Value = IsWaiting ? LocalizedUtil.t("OptionsDialog_PressKey") : KeyName(turn == 0 ? key : Key.Up);
             Label.Color = IsWaiting ? Color.White : Game.Art.Palette.Slate;
             // the arrows are small glyphs: drawn larger they read like the letters beside them
             // the arrows are drawn a size up, to stand as tall as the letters beside them
