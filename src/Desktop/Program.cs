@@ -37,6 +37,15 @@ internal static class Program
             return 0;
         }
 
+        if ((options.Export ?? options.Import) is { } transferFile)
+        {
+            var folder = DataFolder.Resolve(options.DataDir);
+            var shipped = Path.Combine(AppContext.BaseDirectory, "assets");
+            return options.Export is not null
+                ? SaveCommands.Export(folder, transferFile, shipped, Console.Out, Console.Error)
+                : SaveCommands.Import(folder, transferFile, shipped, Console.Out, Console.Error);
+        }
+
         InputScript? script = null;
         if (options.Script is not null)
         {
