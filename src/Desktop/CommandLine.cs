@@ -22,6 +22,8 @@ internal sealed record CommandLine
           --battle-weapon T   fly the top level of weapon group T (2001-2016) in this run's battles
           --battle-level N    fly battle level N (1 and up) in this run's battles; the saved progress
                               is not changed
+          --replay FILE       play a recorded battle back (the data folder's replays/ keeps the last
+                              ten); Escape leaves
           --dialog NAME       show one of the dialogs on their own: settings, qr, tip, offline, speed,
                               stats, career, transfer, house-ad (the publisher's advert, in the TV mode), or a page of
                               the account dialog: agreement, login, register, findpassword, bindcard,
@@ -57,6 +59,10 @@ internal sealed record CommandLine
     public int? BattleWeapon { get; init; }
 
     public int? BattleLevel { get; init; }
+
+    /// <summary>A recorded battle to play back instead of the hangar.</summary>
+    public string? Replay { get; init; }
+
     /// <summary>The file to write the progress's save code to instead of running the game, or null.</summary>
     public string? Export { get; init; }
 
@@ -164,7 +170,7 @@ internal sealed record CommandLine
                 continue;
             }
 
-            if (arg is not ("--frames" or "--screenshot" or "--script" or "--data-dir" or "--service" or "--dialog" or "--lang" or "--battle-plane" or "--battle-weapon" or "--battle-level" or "--export" or "--import"))
+            if (arg is not ("--frames" or "--screenshot" or "--script" or "--data-dir" or "--service" or "--dialog" or "--lang" or "--battle-plane" or "--battle-weapon" or "--battle-level" or "--replay" or "--export" or "--import"))
             {
                 return (null, $"unknown option '{args[i]}'");
             }
@@ -202,6 +208,14 @@ internal sealed record CommandLine
                     }
 
                     result = result with { Screenshot = value };
+                    break;
+                case "--replay":
+                    if (!File.Exists(value))
+                    {
+                        return (null, $"--replay: no file '{value}'");
+                    }
+
+                    result = result with { Replay = value };
                     break;
                 case "--script":
                     if (!File.Exists(value))

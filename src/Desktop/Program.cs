@@ -93,6 +93,12 @@ internal static class Program
         using var heldLock = folderLock;
         using var log = LogFile.Open(dataDir);
         Log.Info($"Hangar Merge starting; data in {dataDir}");
+        Game.BattleReplay? replay = null;
+        if (options.Replay is { } replayFile && (replay = Game.ReplayLibrary.Load(replayFile)) is null)
+        {
+            // the refusal and its reason are in the log
+            return 1;
+        }
 
         // the check's connection is held until the window has its own (see DisplayCheck)
         using var display = DisplayCheck.Open();
@@ -104,7 +110,7 @@ internal static class Program
 
         try
         {
-            return Run(options, script, dataDir, start, display);
+            return Run(options, script, replay, dataDir, start, display);
         }
         catch (Exception e)
         {
@@ -113,14 +119,19 @@ internal static class Program
         }
     }
 
-    private static int Run(CommandLine options, InputScript? script, string dataDir, long start, DisplayCheck display)
+    private static int Run(CommandLine options, InputScript? script, Game.BattleReplay? replay, string dataDir, long start, DisplayCheck display)
     {
         var assets = Path.Combine(AppContext.BaseDirectory, "assets");
         // before raylib's audio starts: a machine without sound keeps its console clean
         SilentAlsa.UseWhenNoCard(Path.Combine(assets, "alsa", "null.conf"));
-        using var window = new RaylibWindow("Hangar Merge", DefaultWidth, DefaultHeight, Path.Combine(assets, "fonts"), Path.Combine(dataDir, "cache", "atlases"));
+        // a replay's window has the recorded view, which its battle's logic depends on
+        var (width, height) = replay is null ? (DefaultWidth, DefaultHeight) : WindowFor(replay.CanvasHeight);
+        using var window = new RaylibWindow("Hangar Merge", width, height, Path.Combine(assets, "fonts"), Path.Combine(dataDir, "cache", "atlases"));
         display.Dispose();
-        RestorePlace(window, dataDir);
+        if (replay is null)
+        {
+            RestorePlace(window, dataDir);
+        }
         var steppedTime = script is null ? null : new FrameStepTime(TimeProvider.System);
         using var host = new EngineHost(new EngineOptions
         {
@@ -192,7 +203,13 @@ internal static class Program
             Game.BattleScene.PlaneOverride = options.BattlePlane;
             Game.BattleScene.WeaponOverride = (Game.WeaponType?)options.BattleWeapon;
             Game.BattleScene.LevelOverride = options.BattleLevel;
-            Game.LoadingScene.Register(host, options.Battle ? Game.BattleScene.Name : Game.HangarScene.Name);
+            if (replay is not null)
+            {
+                Game.BattleTape.PlayNext(replay);
+                Game.BattleTape.Leave = host.RequestQuit;
+            }
+
+            Game.LoadingScene.Register(host, options.Battle || replay is not null ? Game.BattleScene.Name : Game.HangarScene.Name);
             host.Scenes.LoadScene(Game.LoadingScene.SceneName);
         }
 
@@ -223,8 +240,12 @@ internal static class Program
         };
 
         window.Run(host, start);
-        var (x, y, width, height) = window.WindowedPlace;
-        new WindowPlacement(x, y, width, height, RaylibWindow.IsFullscreen).Save(dataDir);
+        if (replay is null)
+        {
+            // a replay's window has the recorded size: the player's own place stays as it was
+            var (x, y, w, h) = window.WindowedPlace;
+            new WindowPlacement(x, y, w, h, RaylibWindow.IsFullscreen).Save(dataDir);
+        }
         if (options.Screenshot is { } final && !lastWritten)
         {
             // the window was closed: the frame it showed last is drawn once more and kept
@@ -248,5 +269,20 @@ internal static class Program
         var place = saved.Clamp(displays, 180, 240);
         window.Place(null, place.X, place.Y, place.Width, place.Height, place.Fullscreen);
         Log.Info($"window placed at {place.X}, {place.Y}, {place.Width} x {place.Height}{(place.Fullscreen ? ", fullscreen" : "")}");
+    }
+
+    /// <summary>A window about as wide as the default whose canvas is <paramref name="canvasHeight"/> high.</summary>
+    private static (int Width, int Height) WindowFor(float canvasHeight)
+    {
+        for (var w = DefaultWidth; w < DefaultWidth * 2; w++)
+        {
+            var h = (int)MathF.Round(canvasHeight * w / Letterbox.ReferenceWidth);
+            if (Letterbox.Fit(w, h).CanvasHeight == canvasHeight)
+            {
+                return (w, h);
+            }
+        }
+
+        return (DefaultWidth, DefaultHeight);
     }
 }

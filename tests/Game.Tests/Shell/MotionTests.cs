@@ -45,20 +45,25 @@ public sealed class MotionTests
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void The_camera_shakes_and_the_flames_flicker_only_when_the_options_allow(bool on)
+    public void The_picture_shakes_and_the_flames_flicker_only_when_the_options_allow_and_the_view_shakes_alike(bool on)
     {
         using var world = new ShellWorld(withMenu: false);
         GameOptions.ScreenShake = on;
         GameOptions.Flashes = on;
-        var camera = new GameObject("Camera");
-        camera.AddComponent<CameraShake>();
+        var go = new GameObject("Camera");
+        var camera = go.AddComponent<Camera>();
+        go.AddComponent<CameraShake>();
         var flame = new GameObject("Flame");
         flame.AddComponent<Flicker>();
         world.Frames();
 
         CameraShake.Kick();
         world.Frames();
-        var moved = camera.Transform.LocalPosition != Vector3.Zero;
+        // the view the battle's logic sees shakes either way (a replay plays the same); the picture only when allowed
+        var view = go.Transform.LocalPosition;
+        var drawn = view + new Vector3(camera.DrawOffset, 0);
+        Assert.NotEqual(Vector3.Zero, view);
+        Assert.Equal(on, drawn != Vector3.Zero);
         var wavered = false;
         for (var i = 0; i < 10; i++)
         {
@@ -66,9 +71,9 @@ public sealed class MotionTests
             wavered |= flame.Transform.LocalScale != Vector3.One;
         }
 
-        Assert.Equal(on, moved);
         Assert.Equal(on, wavered);
-        Assert.Equal(Vector3.Zero, camera.Transform.LocalPosition);
+        Assert.Equal(Vector3.Zero, go.Transform.LocalPosition);
+        Assert.Equal(Vector2.Zero, camera.DrawOffset);
     }
 
     [Fact]
