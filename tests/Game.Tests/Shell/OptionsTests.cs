@@ -129,6 +129,16 @@ public sealed class OptionsTests
         Assert.Equal(Key.Up, GameOptions.Keys.Get(BattleAction.Down, 1));
         Assert.Equal(KeyCap.KeyName(Key.Up), page.Caps[3].Label!.Value);
 
+        // a gamepad's button lets a waiting slot go; the arrows, waited for, are keys like any other
+        world.Click(ShellWorld.Centre(page.Caps[9].GameObject));
+        world.Host.Input.Enqueue(InputEvent.PadPress(GamepadButton.East));
+        world.Frames();
+        Assert.False(page.Caps[9].IsWaiting);
+        world.Click(ShellWorld.Centre(page.Caps[9].GameObject));
+        world.Key(Key.Left);
+        Assert.Equal(Key.Left, GameOptions.Keys.Get(BattleAction.Start, 1));
+        Assert.Equal(Key.Enter, GameOptions.Keys.Get(BattleAction.Left, 0));
+
         world.Click(ShellWorld.Centre(page.ResetKeys!.GameObject));
         Assert.Equal(KeyBindings.Default, GameOptions.Keys);
     }

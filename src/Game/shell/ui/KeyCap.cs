@@ -8,7 +8,8 @@ namespace UI;
 
 /// <summary>
 /// One key slot of a battle action on the options page: shows its key; pressed, it waits for the next key
-/// (selected, so every key comes here first) and binds it; Escape, or pressing elsewhere, cancels.
+/// (selected, so every key comes here first) and binds it; Escape, a gamepad button, or pressing or
+/// moving the focus elsewhere cancels.
 /// </summary>
 public sealed class KeyCap : Component, ITextInputHandler, IDeselectHandler
 {
@@ -52,6 +53,18 @@ public sealed class KeyCap : Component, ITextInputHandler, IDeselectHandler
     public bool OnTextInput(in InputEvent e)
     {
         if (!IsWaiting)
+        {
+            return false;
+        }
+
+        if (e.Type == InputEventType.PadButtonDown)
+        {
+            // a gamepad has no key to give: any of its buttons lets the slot go
+            Cancel();
+            return true;
+        }
+
+        if (e.Type is not (InputEventType.KeyDown or InputEventType.KeyUp or InputEventType.Text))
         {
             return false;
         }

@@ -303,7 +303,7 @@ public sealed class Player : Singleton<Player>
         }
 
         // on the desktop a key or the gamepad starts it as well
-        start |= GameOptions.Keys.Pressed(input, BattleAction.Start) || (KeyDirection(input) != Vector2.Zero && !input.IsPointerDown);
+        start |= GameOptions.Keys.Pressed(input, BattleAction.Start) || input.GetPadButtonDown(GamepadButton.South) || (KeyDirection(input) != Vector2.Zero && !input.IsPointerDown);
         if (start)
         {
             TakeOff();
@@ -318,7 +318,8 @@ public sealed class Player : Singleton<Player>
             return;
         }
 
-        // the runway's clouds stop here (GenerateCloud) and the waiting circle hides (PlayerWaitCircle)
+        // the waiting circle hides here (PlayerWaitCircle)
+        GenerateCloud.Ins?.StopGenerate();
         gm.gameState = GameState.Fly;
         _takeOffTime = 0;
         if (GameData.Ins is { GameHelp: false } && _showHelpDialog)
@@ -416,6 +417,7 @@ public sealed class Player : Singleton<Player>
             if (State == GameState.Play)
             {
                 weapon.StartShoot();
+                GamingSoundController.Ins?.PlayShotClip(weapon.weaponType);
                 if (muzzle is not null && weapon.BulletsPerShot > 0 && GameOptions.Flashes)
                 {
                     muzzle.Enabled = true;

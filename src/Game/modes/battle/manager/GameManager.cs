@@ -277,6 +277,7 @@ public sealed class GameManager : Singleton<GameManager>
             player.StopWaver();
             var p = player.Transform.Position;
             BattleEffects.Explode(new System.Numerics.Vector3(p.X, p.Y + 1, 0));
+            GamingSoundController.Ins?.PlayExplosionClip(GamingSoundController.BigBlastSize);
             player.GameObject.SetActive(false);
         }
 
@@ -302,7 +303,7 @@ public sealed class GameManager : Singleton<GameManager>
         }
 
         // the result dialog opens here as a win (OverDialog.Show(true)); the battle music pauses around the advert (GamingSoundController)
-        Utils.ShowInter("win", null);
+        Utils.ShowInter("win", () => GamingSoundController.Ins?.ContinuePlayGameBGM(), () => GamingSoundController.Ins?.StopGameBGM());
     }
 
     /// <summary>The loss after the explosion.</summary>
@@ -323,7 +324,7 @@ public sealed class GameManager : Singleton<GameManager>
         // the result dialog opens here as a loss (OverDialog.Show(false))
         if (!GameData.IsChannelAd)
         {
-            Utils.ShowInter(AdsModule.ADPlace_GameOverInter, null);
+            Utils.ShowInter(AdsModule.ADPlace_GameOverInter, () => GamingSoundController.Ins?.ContinuePlayGameBGM(), () => GamingSoundController.Ins?.StopGameBGM());
         }
     }
 
