@@ -53,13 +53,80 @@ public sealed class SpriteSheetBuilder
         var (width, height, atlasItems) = Pack();
         var texture = device.BakeAtlas(Name, width, height, atlasItems);
         var sheet = new SpriteSheet(Name, texture);
+        AddSprites(sheet, texture);
+        return sheet;
+    }
+
+    /// <summary>The name of a page's atlas (cache files and the log know pages by it).</summary>
+    public static string PageName(string sheet, int page) => $"{sheet} page {page.ToString(System.Globalization.CultureInfo.InvariantCulture)}";
+
+    /// <summary>
+    /// The sheet with every sprite in place and its atlases deferred (<see cref="Texture.Defer"/>): with
+    /// <paramref name="perPage"/> above 0 the pictures, in the order added, go into pages of that many,
+    /// each an atlas of its own, so a screen that shows a few of them loads only their pages. A page is
+    /// loaded when first needed: read from the device's cache under the key worked out now (on the
+    /// calling thread), else baked. With <paramref name="redraw"/> the drawings are not kept: a page that
+    /// has to be baked asks for the sheet's drawings again (the same drawings pack the same way);
+    /// without it they are kept until the page is loaded.
+    /// </summary>
+    public SpriteSheet BuildDeferred(IGraphicsDevice device, int perPage = 0, Func<SpriteSheetBuilder?>? redraw = null)
+    {
+        ArgumentNullException.ThrowIfNull(device);
+        var pages = perPage <= 0 || perPage >= Count ? 1 : (Count + perPage - 1) / perPage;
+        SpriteSheet? sheet = null;
+        for (var p = 0; p < pages; p++)
+        {
+            var page = pages == 1 ? this : Slice(PageName(Name, p), p * perPage, perPage);
+            var (width, height, items) = page.Pack();
+            var texture = DeferPage(device, page.Name, width, height, device.AtlasKey(page.Name, width, height, items), redraw is null ? page : null, redraw, p, pages == 1 ? 0 : perPage);
+            sheet ??= new SpriteSheet(Name, texture);
+            page.AddSprites(sheet, texture);
+        }
+
+        return sheet!;
+    }
+
+    // static, so that the load holds the drawings only when asked to (kept), never through this builder
+    private static Texture DeferPage(IGraphicsDevice device, string name, int width, int height, string? key, SpriteSheetBuilder? kept, Func<SpriteSheetBuilder?>? redraw, int page, int perPage) =>
+        Texture.Defer(name, width, height, () =>
+        {
+            if (key is not null && device.LoadCachedAtlas(name, width, height, key) is { } cached)
+            {
+                return cached;
+            }
+
+            var drawn = kept ?? Redraw(redraw!, name, page, perPage);
+            var (w, h, items) = drawn.Pack();
+            if (w != width || h != height)
+            {
+                throw new InvalidOperationException($"'{name}' drawn again packs into {w} x {h}, not {width} x {height}");
+            }
+
+            return device.BakeAtlas(name, width, height, items);
+        });
+
+    private static SpriteSheetBuilder Redraw(Func<SpriteSheetBuilder?> redraw, string name, int page, int perPage)
+    {
+        var all = redraw() ?? throw new InvalidOperationException($"'{name}' cannot be drawn again");
+        return perPage == 0 ? all : all.Slice(name, page * perPage, perPage);
+    }
+
+    /// <summary>A builder of the pictures from <paramref name="first"/> on, at most <paramref name="count"/>.</summary>
+    private SpriteSheetBuilder Slice(string name, int first, int count)
+    {
+        var slice = new SpriteSheetBuilder(name, MaxWidth);
+        slice._items.AddRange(_items.Skip(first).Take(count));
+        return slice;
+    }
+
+    private void AddSprites(SpriteSheet sheet, Texture texture)
+    {
+        var (_, _, atlasItems) = Pack();
         for (var i = 0; i < _items.Count; i++)
         {
             var it = _items[i];
             sheet.Add(new Sprite(it.Name, texture, atlasItems[i].Target, it.Pivot, it.PixelsPerUnit * it.Scale, it.Border * it.Scale));
         }
-
-        return sheet;
     }
 
     private (int Width, int Height, AtlasItem[] Items) Pack()
