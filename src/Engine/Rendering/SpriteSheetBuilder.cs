@@ -10,6 +10,7 @@ public sealed class SpriteSheetBuilder
 {
     private const int Gutter = 2;
     private readonly List<(string Name, VectorDrawing Drawing, Vector2 Pivot, float PixelsPerUnit, Vector4 Border, float Scale)> _items = [];
+    private readonly List<int> _breaks = [];
     private (int Width, int Height, AtlasItem[] Items)? _packed;
 
     public SpriteSheetBuilder(string name, int maxWidth = 4096)
@@ -33,6 +34,20 @@ public sealed class SpriteSheetBuilder
         ArgumentNullException.ThrowIfNull(drawing);
         _packed = null;
         _items.Add((name, drawing, pivot ?? new Vector2(0.5f, 0.5f), pixelsPerUnit, border, scale));
+        return this;
+    }
+
+    /// <summary>
+    /// Starts a new page of a deferred sheet (<see cref="BuildDeferred"/>) with the next picture: the
+    /// pictures a screen shows together go on one page, those it may never show on another.
+    /// </summary>
+    public SpriteSheetBuilder PageBreak()
+    {
+        if (_items.Count > 0 && (_breaks.Count == 0 || _breaks[^1] != _items.Count))
+        {
+            _breaks.Add(_items.Count);
+        }
+
         return this;
     }
 
@@ -61,24 +76,25 @@ public sealed class SpriteSheetBuilder
     public static string PageName(string sheet, int page) => $"{sheet} page {page.ToString(System.Globalization.CultureInfo.InvariantCulture)}";
 
     /// <summary>
-    /// The sheet with every sprite in place and its atlases deferred (<see cref="Texture.Defer"/>): with
-    /// <paramref name="perPage"/> above 0 the pictures, in the order added, go into pages of that many,
-    /// each an atlas of its own, so a screen that shows a few of them loads only their pages. A page is
-    /// loaded when first needed: read from the device's cache under the key worked out now (on the
-    /// calling thread), else baked. With <paramref name="redraw"/> the drawings are not kept: a page that
-    /// has to be baked asks for the sheet's drawings again (the same drawings pack the same way);
-    /// without it they are kept until the page is loaded.
+    /// The sheet with every sprite in place and its atlases deferred (<see cref="Texture.Defer"/>): the
+    /// pictures go into pages, each an atlas of its own, so a screen that shows a few of them loads only
+    /// their pages: of <paramref name="perPage"/> pictures each (in the order added) when above 0, else
+    /// at the <see cref="PageBreak"/>s, else one. A page is loaded when first needed: read from the
+    /// device's cache under the key worked out now (on the calling thread), else baked. With
+    /// <paramref name="redraw"/> the drawings are not kept: a page that has to be baked asks for the
+    /// sheet's drawings again (the same drawings pack the same way); without it they are kept until
+    /// the page is loaded.
     /// </summary>
     public SpriteSheet BuildDeferred(IGraphicsDevice device, int perPage = 0, Func<SpriteSheetBuilder?>? redraw = null)
     {
         ArgumentNullException.ThrowIfNull(device);
-        var pages = perPage <= 0 || perPage >= Count ? 1 : (Count + perPage - 1) / perPage;
+        var ranges = PageRanges(perPage);
         SpriteSheet? sheet = null;
-        for (var p = 0; p < pages; p++)
+        for (var p = 0; p < ranges.Count; p++)
         {
-            var page = pages == 1 ? this : Slice(PageName(Name, p), p * perPage, perPage);
+            var page = ranges.Count == 1 ? this : Slice(PageName(Name, p), ranges[p].First, ranges[p].Count);
             var (width, height, items) = page.Pack();
-            var texture = DeferPage(device, page.Name, width, height, device.AtlasKey(page.Name, width, height, items), redraw is null ? page : null, redraw, p, pages == 1 ? 0 : perPage);
+            var texture = DeferPage(device, page.Name, width, height, device.AtlasKey(page.Name, width, height, items), redraw is null ? page : null, redraw, ranges.Count == 1 ? null : ranges[p]);
             sheet ??= new SpriteSheet(Name, texture);
             page.AddSprites(sheet, texture);
         }
@@ -86,8 +102,26 @@ public sealed class SpriteSheetBuilder
         return sheet!;
     }
 
+    private List<(int First, int Count)> PageRanges(int perPage)
+    {
+        var starts = new List<int> { 0 };
+        if (perPage > 0)
+        {
+            for (var i = perPage; i < _items.Count; i += perPage)
+            {
+                starts.Add(i);
+            }
+        }
+        else
+        {
+            starts.AddRange(_breaks.Where(b => b < _items.Count));
+        }
+
+        return [.. starts.Select((start, i) => (start, (i + 1 < starts.Count ? starts[i + 1] : _items.Count) - start))];
+    }
+
     // static, so that the load holds the drawings only when asked to (kept), never through this builder
-    private static Texture DeferPage(IGraphicsDevice device, string name, int width, int height, string? key, SpriteSheetBuilder? kept, Func<SpriteSheetBuilder?>? redraw, int page, int perPage) =>
+    private static Texture DeferPage(IGraphicsDevice device, string name, int width, int height, string? key, SpriteSheetBuilder? kept, Func<SpriteSheetBuilder?>? redraw, (int First, int Count)? range) =>
         Texture.Defer(name, width, height, () =>
         {
             if (key is not null && device.LoadCachedAtlas(name, width, height, key) is { } cached)
@@ -95,7 +129,7 @@ public sealed class SpriteSheetBuilder
                 return cached;
             }
 
-            var drawn = kept ?? Redraw(redraw!, name, page, perPage);
+            var drawn = kept ?? Redraw(redraw!, name, range);
             var (w, h, items) = drawn.Pack();
             if (w != width || h != height)
             {
@@ -105,10 +139,10 @@ public sealed class SpriteSheetBuilder
             return device.BakeAtlas(name, width, height, items);
         });
 
-    private static SpriteSheetBuilder Redraw(Func<SpriteSheetBuilder?> redraw, string name, int page, int perPage)
+    private static SpriteSheetBuilder Redraw(Func<SpriteSheetBuilder?> redraw, string name, (int First, int Count)? range)
     {
         var all = redraw() ?? throw new InvalidOperationException($"'{name}' cannot be drawn again");
-        return perPage == 0 ? all : all.Slice(name, page * perPage, perPage);
+        return range is { } r ? all.Slice(name, r.First, r.Count) : all;
     }
 
     /// <summary>A builder of the pictures from <paramref name="first"/> on, at most <paramref name="count"/>.</summary>

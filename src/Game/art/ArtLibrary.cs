@@ -29,14 +29,13 @@ public static class ArtLibrary
     };
 
     // sheets loaded in pages of so many pictures (in the order they are added), each page an atlas of
-    // its own loaded when first drawn; with Next, the first frame that draws a page queues the next one.
-    // The plane sheets hold every level and the home screen shows a few (eight planes fill a 2048 row);
-    // the home screen's big plane shoots the battle's fire and sparks, not its explosions and scenery.
-    private static readonly Dictionary<string, (int PerPage, bool Next)> _paging = new(StringComparer.OrdinalIgnoreCase)
+    // its own loaded when first drawn; the first frame that draws a page queues the next one. The plane
+    // sheets hold every level and the home screen shows a few (eight planes fill a 2048 row). Other
+    // sheets are paged where their fill puts a page break (SpriteSheetBuilder.PageBreak).
+    private static readonly Dictionary<string, int> _perPage = new(StringComparer.OrdinalIgnoreCase)
     {
-        [SheetNames.UpPlane] = (PlanePage, true),
-        [SheetNames.FightPlane] = (PlanePage, true),
-        [SheetNames.Battle] = (BattleArt.FireAndSparks, false),
+        [SheetNames.UpPlane] = PlanePage,
+        [SheetNames.FightPlane] = PlanePage,
     };
 
     // per engine: sheets drawn on workers ahead of their load by PreloadInSteps, taken by the load
@@ -115,8 +114,8 @@ public static class ArtLibrary
         return result;
     }
 
-    /// <summary>The pictures a page of <paramref name="sheet"/> holds, in the order they are added; 0 for a sheet loaded whole.</summary>
-    public static int PerPage(string sheet) => _paging.GetValueOrDefault(sheet).PerPage;
+    /// <summary>The pictures a page of <paramref name="sheet"/> holds, in the order they are added; 0 for a sheet loaded whole or paged at its page breaks.</summary>
+    public static int PerPage(string sheet) => _perPage.GetValueOrDefault(sheet);
 
     /// <summary>
     /// Makes the sheets, their sprites ("sheet/sprite") and the sounds loadable through the host's
@@ -132,7 +131,7 @@ public static class ArtLibrary
         resources.Register<SpriteSheet>(path =>
         {
             var sheet = _ahead.Value.TryRemove(path, out var drawn) ? drawn.GetAwaiter().GetResult() : Defer(path, host.Graphics);
-            if (sheet is not null && _paging.GetValueOrDefault(path).Next)
+            if (sheet is not null && PerPage(path) > 0)
             {
                 var loader = TextureLoader.Of(host);
                 for (var p = 0; p + 1 < sheet.Pages.Count; p++)
@@ -181,7 +180,8 @@ public static class ArtLibrary
     /// <summary>
     /// Loads the sheets one by one with their pixels (from the cache or baked), yielding the name of
     /// each once it is ready, so a loading screen can bake them as a timed sequence (one per frame)
-    /// and show its progress. A paged sheet is loaded without its pages: each comes when first drawn.
+    /// and show its progress. Of a sheet paged at its page breaks only the first page is loaded, of a
+    /// plane sheet none: their pages come when first drawn.
     /// The sheets not loaded yet are drawn at once on workers, side by side, with their cache keys;
     /// each load then waits for its own, if it is not done. After the last, the <paramref name="later"/>
     /// sheets (drawn on workers too) are loaded without their pixels: the host's <see cref="TextureLoader"/>
@@ -198,7 +198,7 @@ public static class ArtLibrary
             {
                 if (host.Resources.Load<SpriteSheet>(name) is { } sheet && PerPage(name) == 0)
                 {
-                    sheet.LoadAll();
+                    sheet.Texture.Load();
                 }
 
                 yield return name;

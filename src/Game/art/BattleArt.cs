@@ -21,13 +21,6 @@ public static class BattleArt
         (Color.Hex("#B45CFF"), Color.Hex("#F0C8FF"), Color.Hex("#8A2BE2")),
     ];
 
-    /// <summary>
-    /// The pictures added first, up to the sparks (the fire of the three tiers, the beam's core and
-    /// base, plasma, muzzle, flame, sparks): the first page of the sheet, all the home screen's big
-    /// plane draws. The explosions and the scenery follow on the second.
-    /// </summary>
-    public const int FireAndSparks = (BattleSprites.Tiers * 5) + 5 + BattleSprites.SparkFrames;
-
     internal static void AddBattle(SpriteSheetBuilder b)
     {
         var centre = new Vector2(0.5f, 0.5f);
@@ -51,6 +44,9 @@ public static class BattleArt
             b.Add(BattleSprites.Frame(BattleSprites.Spark, i), Spark(i), centre, PixelsPerUnit);
         }
 
+        // the home screen's big plane shoots the fire above and its sparks; the explosions and the
+        // scenery wait on a page of their own for the battle
+        b.PageBreak();
         for (var i = 0; i < BattleSprites.ExplosionFrames; i++)
         {
             b.Add(BattleSprites.Frame(BattleSprites.Explosion, i), ExplosionFrame(i), centre, PixelsPerUnit);

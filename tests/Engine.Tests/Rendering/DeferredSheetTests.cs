@@ -36,6 +36,34 @@ public sealed class DeferredSheetTests
         Assert.True(sheet.Loaded);
     }
 
+    [Theory]
+    [InlineData(new int[0], new[] { 5 })]
+    [InlineData(new[] { 2 }, new[] { 2, 3 })]
+    [InlineData(new[] { 0, 1, 1, 4, 5 }, new[] { 1, 3, 1 })] // a break before the first, twice in a row or after the last starts no page
+    public void Page_breaks_start_pages_where_the_fill_puts_them(int[] breaks, int[] pageSizes)
+    {
+        var b = new SpriteSheetBuilder("Test", 64);
+        for (var i = 0; i < 5; i++)
+        {
+            if (breaks.Contains(i))
+            {
+                b.PageBreak();
+            }
+
+            b.Add("p" + i, Drawing(i));
+        }
+
+        if (breaks.Contains(5))
+        {
+            b.PageBreak();
+        }
+
+        var sheet = b.BuildDeferred(new CachingDevice());
+
+        Assert.Equal(pageSizes, sheet.Pages.Select(p => sheet.Sprites.Count(s => s.Texture == p)));
+        Assert.Equal(5, sheet.Count);
+    }
+
     [Fact]
     public void A_frame_that_draws_a_picture_of_a_pending_page_loads_that_page_before_it_is_drawn()
     {

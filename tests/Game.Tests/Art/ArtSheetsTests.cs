@@ -187,7 +187,7 @@ public class ArtSheetsTests
     }
 
     [Fact]
-    public void Preloading_in_steps_bakes_one_sheet_per_step_and_leaves_the_pages_of_paged_sheets_to_their_first_use()
+    public void Preloading_in_steps_bakes_one_sheet_per_step_and_leaves_further_pages_to_their_first_use()
     {
         var device = new RecordingGraphicsDevice();
         using var host = new EngineHost(new EngineOptions { Time = new ManualTimeProvider(), Strict = true, Graphics = device });
@@ -199,11 +199,13 @@ public class ArtSheetsTests
             // a loading screen shows a frame between steps: each step has baked exactly its sheet
             Assert.Equal(ArtLibrary.HomeSheets[steps], sheet);
             steps++;
-            var paged = ArtLibrary.PerPage(sheet) > 0;
-            whole += paged ? 0 : 1;
+            // a plane sheet waits for its pages' first use; another loads its first page
+            var loaded = host.Resources.Load<SpriteSheet>(sheet)!;
+            var plane = ArtLibrary.PerPage(sheet) > 0;
+            whole += plane ? 0 : 1;
             Assert.Equal(whole, device.Atlases.Count);
-            Assert.Equal(!paged, device.Atlases.ContainsKey(sheet));
-            Assert.Equal(paged, host.Resources.Load<SpriteSheet>(sheet)!.Pages.All(p => p.Pending));
+            Assert.Equal(!plane, device.Atlases.ContainsKey(loaded.Pages.Count == 1 ? sheet : SpriteSheetBuilder.PageName(sheet, 0)));
+            Assert.Equal(plane ? loaded.Pages.Count : loaded.Pages.Count - 1, loaded.Pages.Count(p => p.Pending));
         }
 
         Assert.Equal(ArtLibrary.HomeSheets.Count, steps);
@@ -254,6 +256,21 @@ public class ArtSheetsTests
             device.Atlases.Values.SelectMany(a => a.Items).Select(i => (i.Name, i.Drawing.Shapes.Count)));
     }
 
+    [Theory]
+    [InlineData(SheetNames.Hangar, HangarSprites.Finger, HangarSprites.SpinWheel)]
+    [InlineData(SheetNames.Battle, BattleSprites.Spark + "5", BattleSprites.Sea)]
+    public void The_pictures_the_home_screen_draws_are_on_a_page_apart_from_those_it_may_never_show(string sheet, string home, string apart)
+    {
+        using var host = new EngineHost(new EngineOptions { Time = new ManualTimeProvider(), Strict = true, Graphics = new RecordingGraphicsDevice() });
+        ArtLibrary.Register(host);
+        var loaded = host.Resources.Load<SpriteSheet>(sheet)!;
+
+        Assert.Equal(2, loaded.Pages.Count);
+        Assert.Same(loaded.Pages[0], loaded.Get(home)!.Texture);
+        Assert.Same(loaded.Pages[1], loaded.Get(apart)!.Texture);
+        Assert.Equal(_built.Value.Sheets[sheet].Count, loaded.Count);
+    }
+
     [Fact]
     public void Sheets_drawn_ahead_on_workers_bake_as_the_same_sheets_drawn_on_the_spot()
     {
@@ -271,7 +288,7 @@ public class ArtSheetsTests
         {
             var sheet = host.Resources.Load<SpriteSheet>(name)!;
             sheet.LoadAll();
-            if (ArtLibrary.PerPage(name) == 0)
+            if (sheet.Pages.Count == 1)
             {
                 var ahead = device.Atlases[name];
                 Assert.Equal((spot.Width, spot.Height), (ahead.Width, ahead.Height));
