@@ -51,12 +51,7 @@ public sealed class LoadingScene : Component
     /// <summary>The share of sheets baked so far, 0..1.</summary>
     public float Progress { get; private set; }
 
-    protected override void Start()
-    {
-        // the sheets are drawn on workers while the title's first frame is drawn and shown
-        ArtLibrary.DrawAhead(EngineHost.Require(), _sheets.Concat(_later));
-        StartCoroutine(Run());
-    }
+    protected override void Start() => StartCoroutine(Run());
 
     private IEnumerator Run()
     {
@@ -77,13 +72,18 @@ public sealed class LoadingScene : Component
         }
 
         SetProgress(1);
-        // what drawing the sheets left (drawings, triangles, keys) is garbage now: collected and its
-        // memory handed back to the system before the hangar starts (about 8 ms; the hangar then stays
-        // at about 18 MB less for as long as it runs, since a frame allocates nothing)
-        var collecting = System.Diagnostics.Stopwatch.GetTimestamp();
-        GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
-        Log.Info($"loading: sheets ready, garbage collected in {System.Diagnostics.Stopwatch.GetElapsedTime(collecting).TotalMilliseconds:F0} ms");
-        host.Scenes.LoadScene(_next);
+        // what drawing the sheets and building the next scene leave (drawings, triangles, keys) is
+        // garbage once that scene shows: collected, and its memory handed back to the system, at the
+        // start of the frame after its first (8 to 30 ms; the hangar then stays at about 18 MB less for
+        // as long as it runs, since a frame allocates nothing)
+        var next = _next;
+        host.MainThread.Post(() =>
+        {
+            var collecting = System.Diagnostics.Stopwatch.GetTimestamp();
+            GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+            Log.Info($"loading: garbage collected after the first frame of '{next}' in {System.Diagnostics.Stopwatch.GetElapsedTime(collecting).TotalMilliseconds:F0} ms");
+        });
+        host.Scenes.LoadScene(next);
     }
 
     private void Build(EngineHost host)
