@@ -125,6 +125,12 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
         return _cache is null ? null : AtlasCache.Key(name, width, height, items);
     }
 
+    public bool HasCachedAtlas(string name, int width, int height, string key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        return _cache is not null && _cache.Has(name, key, width, height);
+    }
+
     /// <summary>The cached atlas, uploaded straight from the mapped file; null (and the key remembered, so the bake that follows does not look again) when there is none that fits.</summary>
     public Texture? LoadCachedAtlas(string name, int width, int height, string key)
     {

@@ -24,6 +24,9 @@ public interface IGraphicsDevice
     /// </summary>
     string? AtlasKey(string name, int width, int height, IReadOnlyList<AtlasItem> items) => null;
 
+    /// <summary>Whether the cache holds a bake under <paramref name="key"/> that looks as if it fits (without reading it); false by default.</summary>
+    bool HasCachedAtlas(string name, int width, int height, string key) => false;
+
     /// <summary>The atlas an earlier bake left in the cache under <paramref name="key"/>, or null (the default) when there is none that fits.</summary>
     Texture? LoadCachedAtlas(string name, int width, int height, string key) => null;
 

@@ -137,7 +137,7 @@ public sealed class SpriteSheetBuilder
             }
 
             return device.BakeAtlas(name, width, height, items);
-        });
+        }, key is not null && device.HasCachedAtlas(name, width, height, key));
 
     private static SpriteSheetBuilder Redraw(Func<SpriteSheetBuilder?> redraw, string name, (int First, int Count)? range)
     {

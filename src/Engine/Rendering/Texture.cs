@@ -44,6 +44,9 @@ public sealed class Texture
     /// <summary>Made by <see cref="Deferred"/>: its pixels come from a load on first need.</summary>
     public bool Deferred { get; }
 
+    /// <summary>A deferred texture whose pixels the device's cache held when it was made: its load reads them (milliseconds) instead of baking.</summary>
+    public bool InCache { get; init; }
+
     /// <summary>A deferred texture whose load has not run yet.</summary>
     public bool Pending => _load is not null;
 
@@ -63,10 +66,10 @@ public sealed class Texture
     /// A texture of the given size whose pixels <paramref name="load"/> makes (on the graphics thread,
     /// when first needed): it returns the device's texture, whose id this one takes over.
     /// </summary>
-    public static Texture Defer(string name, int width, int height, Func<Texture> load)
+    public static Texture Defer(string name, int width, int height, Func<Texture> load, bool inCache = false)
     {
         ArgumentNullException.ThrowIfNull(load);
-        return new Texture(name, width, height, load);
+        return new Texture(name, width, height, load) { InCache = inCache };
     }
 
     /// <summary>Loads a pending texture now; false when there was nothing to load. A failed load is logged and draws nothing.</summary>

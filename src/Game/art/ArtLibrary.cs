@@ -29,7 +29,8 @@ public static class ArtLibrary
     };
 
     // sheets loaded in pages of so many pictures (in the order they are added), each page an atlas of
-    // its own loaded when first drawn; the first frame that draws a page queues the next one. The plane
+    // its own loaded when first drawn; the first frame that draws a page queues the next one when that
+    // one would have to be baked (not when the cache holds it). The plane
     // sheets hold every level and the home screen shows a few (eight planes fill a 2048 row). Other
     // sheets are paged where their fill puts a page break (SpriteSheetBuilder.PageBreak).
     private static readonly Dictionary<string, int> _perPage = new(StringComparer.OrdinalIgnoreCase)
@@ -121,8 +122,8 @@ public static class ArtLibrary
     /// Makes the sheets, their sprites ("sheet/sprite") and the sounds loadable through the host's
     /// resources. A sheet's load draws it and places its sprites; its atlases (one, or one per page of
     /// a paged sheet) get their pixels when first drawn, from the cache or baked (see
-    /// <see cref="Texture.Defer"/>), and the first frame that draws a page queues the next one with the
-    /// host's <see cref="TextureLoader"/>. <see cref="Preload"/> loads every sheet with its pixels at once.
+    /// <see cref="Texture.Defer"/>), and the first frame that draws a page of a plane sheet queues the
+    /// next one with the host's <see cref="TextureLoader"/>, unless the cache holds it. <see cref="Preload"/> loads every sheet with its pixels at once.
     /// </summary>
     public static void Register(EngineHost host)
     {
@@ -137,7 +138,11 @@ public static class ArtLibrary
                 for (var p = 0; p + 1 < sheet.Pages.Count; p++)
                 {
                     var next = sheet.Pages[p + 1];
-                    sheet.Pages[p].FirstDrawn += _ => loader.LoadSoon(next);
+                    // only where it saves a bake: a page in the cache is read in a few milliseconds when first drawn
+                    if (!next.InCache)
+                    {
+                        sheet.Pages[p].FirstDrawn += _ => loader.LoadSoon(next);
+                    }
                 }
             }
 

@@ -103,7 +103,9 @@ public sealed class DeferredSheetTests
         });
 
         var first = new CachingDevice(disk);
-        Start(first).LoadAll();
+        var fresh = Start(first);
+        Assert.All(fresh.Pages, p => Assert.False(p.InCache));
+        fresh.LoadAll();
         Assert.Equal(3, first.Baked.Count);
         Assert.Equal(3, redraws);   // the drawings were not kept: each bake drew the sheet again
         Assert.Equal(3, disk.Count);
@@ -111,6 +113,7 @@ public sealed class DeferredSheetTests
         redraws = 0;
         var second = new CachingDevice(disk);
         var sheet = Start(second);
+        Assert.All(sheet.Pages, p => Assert.True(p.InCache));
         Assert.Equal(3, sheet.LoadAll());
         Assert.Empty(second.Baked);
         Assert.Equal(0, redraws);
@@ -215,6 +218,8 @@ public sealed class DeferredSheetTests
 
         public string? AtlasKey(string name, int width, int height, IReadOnlyList<AtlasItem> items) =>
             $"{name}|{width}x{height}|{string.Join(",", items.Select(i => $"{i.Name}@{i.Target}"))}";
+
+        public bool HasCachedAtlas(string name, int width, int height, string key) => _disk.ContainsKey(key);
 
         public Texture? LoadCachedAtlas(string name, int width, int height, string key)
         {

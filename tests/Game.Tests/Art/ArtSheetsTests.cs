@@ -217,10 +217,17 @@ public class ArtSheetsTests
         Assert.Equal(whole, device.Atlases.Count);
     }
 
-    [Fact]
-    public void The_plane_sheets_load_the_page_of_a_plane_when_it_is_first_drawn_and_then_the_next_page_only()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)] // a page the cache holds is read when first drawn: nothing to bake ahead
+    public void The_plane_sheets_load_the_page_of_a_plane_when_it_is_first_drawn_and_then_the_next_page_only(bool nextInCache)
     {
         var device = new RecordingGraphicsDevice();
+        if (nextInCache)
+        {
+            device.Cached.Add(SpriteSheetBuilder.PageName(SheetNames.UpPlane, 2));
+        }
+
         using var host = new EngineHost(new EngineOptions { Time = new ManualTimeProvider(), Strict = true, Graphics = device });
         ArtLibrary.Register(host);
         var planes = host.Resources.Load<SpriteSheet>(SheetNames.UpPlane)!;
@@ -244,10 +251,14 @@ public class ArtSheetsTests
         }
 
         Assert.Equal(
-            [SpriteSheetBuilder.PageName(SheetNames.UpPlane, 1), SpriteSheetBuilder.PageName(SheetNames.UpPlane, 2)],
+            nextInCache ? [SpriteSheetBuilder.PageName(SheetNames.UpPlane, 1)] : [SpriteSheetBuilder.PageName(SheetNames.UpPlane, 1), SpriteSheetBuilder.PageName(SheetNames.UpPlane, 2)],
             device.Atlases.Keys.Order());
         Assert.True(planes.Pages[0].Pending);
         Assert.True(planes.Pages[3].Pending);
+        if (nextInCache)
+        {
+            return;
+        }
 
         // the pages hold the very pictures of the sheet baked whole, in the same order
         var wholeSheet = _built.Value.Device.Atlases[SheetNames.UpPlane].Items;
