@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Diagnostics.CodeAnalysis;
 using Engine;
 using GameClient;
@@ -43,6 +42,10 @@ public sealed class GameManager : Singleton<GameManager>
     private bool _winShown;
     private bool _loseShown;
     private float _patrolTime;
+
+    // the board clearing's next look and the loss's wait, in fixed steps (frames would differ in a replay)
+    private float _clearingLook = -1;
+    private float _loseWait = -1;
 
     /// <summary>Coins gained in this battle; class-wide, so they outlive the scene until the hangar banks them.</summary>
     public static decimal coinTotalGet
@@ -107,6 +110,7 @@ public sealed class GameManager : Singleton<GameManager>
 
     protected override void FixedUpdate()
     {
+        StepEnd(Time.FixedDeltaTime);
         if (!IsPatrol || gameState != GameState.Play || _finishing)
         {
             return;
@@ -168,19 +172,46 @@ public sealed class GameManager : Singleton<GameManager>
         }
 
         _finishing = true;
-        StartCoroutine(GoToEnd());
+        // the first look comes a step later, then one every 0.1 s while enemies remain (GoToEnd)
+        _clearingLook = 0;
     }
 
-    private IEnumerator GoToEnd()
+    private void StepEnd(float dt)
     {
-        yield return null;
-        var board = BoardEnemies.Current;
-        while (board.Count > 0)
+        if (_loseWait >= 0)
         {
-            SetProgress(curentDestroy / (target + 1));
-            yield return new WaitForSeconds(0.1f);
+            _loseWait -= dt;
+            if (_loseWait <= 1e-5f)
+            {
+                _loseWait = -1;
+                ShowLoseDialog();
+            }
         }
 
+        if (_clearingLook < 0)
+        {
+            return;
+        }
+
+        _clearingLook -= dt;
+        if (_clearingLook > 1e-5f)
+        {
+            return;
+        }
+
+        if (BoardEnemies.Current.Count > 0)
+        {
+            SetProgress(curentDestroy / (target + 1));
+            _clearingLook = 0.1f;
+            return;
+        }
+
+        _clearingLook = -1;
+        GoToEnd();
+    }
+
+    private void GoToEnd()
+    {
         SetProgress(IsPatrol && curentDestroy == 0 ? 1 : curentDestroy / target);
         gameState = GameState.Over;
         startCollectAllCoin = true;
@@ -216,6 +247,12 @@ public sealed class GameManager : Singleton<GameManager>
     /// <summary>The revival video was watched: the craft flies on with 100 HP more.</summary>
     public void RevivalPlayer()
     {
+        // the decision is the player's: a replay records it and takes its own
+        if (!BattleTape.Decide(ReplayEventKind.Revive))
+        {
+            return;
+        }
+
         hasRevivalOnce = true;
         Time.TimeScale = 1;
         gameState = GameState.Play;
@@ -227,6 +264,12 @@ public sealed class GameManager : Singleton<GameManager>
     /// <summary>The craft explodes; the loss follows two seconds later.</summary>
     public void ExplorePlayer()
     {
+        // refusing the open revival offer is the player's decision; a second death is the battle's
+        if (isShow && !hasRevivalOnce && !BattleTape.Decide(ReplayEventKind.Explode))
+        {
+            return;
+        }
+
         Time.TimeScale = 1;
         gameState = GameState.Over;
         if (Player.Ins is { } player)
@@ -234,16 +277,11 @@ public sealed class GameManager : Singleton<GameManager>
             player.StopWaver();
             var p = player.Transform.Position;
             BattleEffects.Explode(new System.Numerics.Vector3(p.X, p.Y + 1, 0));
+            GamingSoundController.Ins?.PlayExplosionClip(GamingSoundController.BigBlastSize);
             player.GameObject.SetActive(false);
         }
 
-        StartCoroutine(LoseLater());
-    }
-
-    private IEnumerator LoseLater()
-    {
-        yield return new WaitForSeconds(LoseDelay);
-        ShowLoseDialog();
+        _loseWait = LoseDelay;
     }
 
     // ---- results
@@ -258,8 +296,14 @@ public sealed class GameManager : Singleton<GameManager>
         }
 
         _winShown = true;
+        if (BattleTape.IsPlaying)
+        {
+            // a replay's end changes no progress and shows no advert
+            return;
+        }
+
         // the result dialog opens here as a win (OverDialog.Show(true)); the battle music pauses around the advert (GamingSoundController)
-        Utils.ShowInter("win", null);
+        Utils.ShowInter("win", () => GamingSoundController.Ins?.ContinuePlayGameBGM(), () => GamingSoundController.Ins?.StopGameBGM());
     }
 
     /// <summary>The loss after the explosion.</summary>
@@ -272,10 +316,15 @@ public sealed class GameManager : Singleton<GameManager>
         }
 
         _loseShown = true;
+        if (BattleTape.IsPlaying)
+        {
+            return;
+        }
+
         // the result dialog opens here as a loss (OverDialog.Show(false))
         if (!GameData.IsChannelAd)
         {
-            Utils.ShowInter(AdsModule.ADPlace_GameOverInter, null);
+            Utils.ShowInter(AdsModule.ADPlace_GameOverInter, () => GamingSoundController.Ins?.ContinuePlayGameBGM(), () => GamingSoundController.Ins?.StopGameBGM());
         }
     }
 
