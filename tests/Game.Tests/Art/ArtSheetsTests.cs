@@ -269,7 +269,7 @@ public class ArtSheetsTests
 
     [Theory]
     [InlineData(SheetNames.Hangar, HangarSprites.Finger, HangarSprites.SpinWheel)]
-    [InlineData(SheetNames.Battle, BattleSprites.Spark + "5", BattleSprites.Sea)]
+    [InlineData(SheetNames.Battle, BattleSprites.Spark + "5", BattleSprites.Runway)]
     public void The_pictures_the_home_screen_draws_are_on_a_page_apart_from_those_it_may_never_show(string sheet, string home, string apart)
     {
         using var host = new EngineHost(new EngineOptions { Time = new ManualTimeProvider(), Strict = true, Graphics = new RecordingGraphicsDevice() });
