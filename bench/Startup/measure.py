@@ -3,7 +3,7 @@
 
 Each program is started RUNS times, in turns; a start is timed from the spawn to the moment its log
 line arrives on standard error, and its peak memory is the max RSS the kernel reports when it exits.
-Prints the medians and the ratios to the bare window.
+Prints the medians, their ratios to the bare window's and the range of the turns.
 
     python3 bench/Startup/measure.py [RUNS]      (after: dotnet build -c Release HangarMerge.sln)
 
@@ -115,17 +115,20 @@ def main():
         ("the hangar's first frame, cached start", "cached", "hangar"),
         ("the hangar's first frame, first start (bakes)", "first", "hangar"),
     ]
+    # each cell: the median (its ratio to the bare window's median), then the fastest and slowest turn
     for label, kind, marker in rows:
         cells = []
         for g in games:
-            v = statistics.median(r[0][marker] for r in results[g][kind])
-            cells.append(f"{v:.3f} s ({v / bare_first:.2f} x)")
+            values = [r[0][marker] for r in results[g][kind]]
+            v = statistics.median(values)
+            cells.append(f"{v:.3f} s ({v / bare_first:.2f} x; {min(values):.3f}-{max(values):.3f})")
         print(f"| {label} | " + " | ".join(cells) + " |")
     for label, kind in [("peak memory, cached start", "cached"), ("peak memory, first start", "first")]:
         cells = []
         for g in games:
-            v = statistics.median(r[1] for r in results[g][kind])
-            cells.append(f"{v:.0f} MiB ({v / bare_rss:.2f} x)")
+            values = [r[1] for r in results[g][kind]]
+            v = statistics.median(values)
+            cells.append(f"{v:.0f} MiB ({v / bare_rss:.2f} x; {min(values):.0f}-{max(values):.0f})")
         print(f"| {label} | " + " | ".join(cells) + " |")
 
 

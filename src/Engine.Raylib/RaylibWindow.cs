@@ -148,8 +148,9 @@ public sealed class RaylibWindow : IDisposable
             host.Step();
             var t1 = Stopwatch.GetTimestamp();
 
-            BeginDrawing();
+            // the draw list loads the deferred atlases this frame draws first, outside the frame's drawing
             var list = host.BuildDrawList();
+            BeginDrawing();
             var t2 = Stopwatch.GetTimestamp();
             _renderer.Render(list, _box, host.Rendering.ClearColor);
             AfterDraw?.Invoke(FrameCount);
@@ -204,8 +205,9 @@ public sealed class RaylibWindow : IDisposable
     public bool SaveFinalFrame(EngineHost host, string path)
     {
         ArgumentNullException.ThrowIfNull(host);
+        var list = host.BuildDrawList();
         BeginDrawing();
-        _renderer.Render(host.BuildDrawList(), _box, host.Rendering.ClearColor);
+        _renderer.Render(list, _box, host.Rendering.ClearColor);
         var ok = SaveScreenshot(path);
         EndDrawing();
         return ok;

@@ -95,6 +95,21 @@ internal sealed class AtlasCache
         return true;
     }
 
+    /// <summary>Whether a file of the right length is there for this key (its header is checked when it is read).</summary>
+    public bool Has(string name, string key, int width, int height)
+    {
+        try
+        {
+            var file = new FileInfo(PathFor(name, key));
+            return file.Exists && file.Length == 12L + ((long)width * height * 4);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Debug($"graphics: cannot look for the cached atlas of {name}: {e.Message}");
+            return false;
+        }
+    }
+
     /// <summary>
     /// Hands the cached pixels to <paramref name="use"/> straight from a read-only mapping of the file:
     /// a sheet is megabytes, and no copy of it is made in the process (the pages are the file cache's).

@@ -120,6 +120,11 @@ internal sealed unsafe class Painter : IDisposable
         var tr = Vector2.Transform(r.Max, m);
         var tl = Vector2.Transform(new Vector2(r.XMin, r.YMax), m);
         var texture = c.Texture;
+        if (texture is { Missing: true })
+        {
+            return;
+        }
+
         if (texture is null || texture.Id == 0)
         {
             Quad(_white, bl, br, tr, tl, 0, 0, 0, 0, c.Color);
@@ -145,7 +150,7 @@ internal sealed unsafe class Painter : IDisposable
     public void Mesh(in DrawCommand c)
     {
         var mesh = c.Mesh;
-        if (mesh is null)
+        if (mesh is null || c.Texture is { Missing: true })
         {
             return;
         }

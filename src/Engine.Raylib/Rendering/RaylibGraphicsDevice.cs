@@ -25,6 +25,9 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
     // bake takes its key out again, and a list never baked takes its key with it when it is collected
     private readonly System.Runtime.CompilerServices.ConditionalWeakTable<IReadOnlyList<AtlasItem>, string> _keys = [];
 
+    // keys the cache had no fitting file for, so the bake that follows does not look (and warn) again
+    private readonly HashSet<string> _missed = new(StringComparer.Ordinal);
+
     internal RaylibGraphicsDevice(Painter painter, string? cacheFolder)
     {
         _painter = painter;
@@ -41,7 +44,7 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
         var started = System.Diagnostics.Stopwatch.GetTimestamp();
         var key = _cache is null ? null : _keys.TryGetValue(items, out var prepared) && _keys.Remove(items) ? prepared : AtlasCache.Key(name, width, height, items);
         var keyed = System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds;
-        if (key is not null && TryLoadCached(name, key, width, height, out var loaded))
+        if (key is not null && !_missed.Remove(key) && TryLoadCached(name, key, width, height, out var loaded))
         {
             Log.Info($"graphics: atlas '{name}' ({width} x {height}, {items.Count} pictures) read from the cache in {System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds:F0} ms ({keyed:F0} ms its key)");
             return new Texture((int)loaded.Id, width, height, name) { FromCache = true };
@@ -113,6 +116,39 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
         {
             _keys.AddOrUpdate(items, AtlasCache.Key(name, width, height, items));
         }
+    }
+
+    /// <summary>The cache key of a bake of these items (a digest of every segment: milliseconds for a sheet), on the calling thread.</summary>
+    public string? AtlasKey(string name, int width, int height, IReadOnlyList<AtlasItem> items)
+    {
+        ArgumentNullException.ThrowIfNull(items);
+        return _cache is null ? null : AtlasCache.Key(name, width, height, items);
+    }
+
+    public bool HasCachedAtlas(string name, int width, int height, string key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        return _cache is not null && _cache.Has(name, key, width, height);
+    }
+
+    /// <summary>The cached atlas, uploaded straight from the mapped file; null (and the key remembered, so the bake that follows does not look again) when there is none that fits.</summary>
+    public Texture? LoadCachedAtlas(string name, int width, int height, string key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        if (_cache is null)
+        {
+            return null;
+        }
+
+        var started = System.Diagnostics.Stopwatch.GetTimestamp();
+        if (!TryLoadCached(name, key, width, height, out var loaded))
+        {
+            _missed.Add(key);
+            return null;
+        }
+
+        Log.Info($"graphics: atlas '{name}' ({width} x {height}) read from the cache in {System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds:F0} ms");
+        return new Texture((int)loaded.Id, width, height, name) { FromCache = true };
     }
 
     public Texture CreateTexture(string name, int width, int height, ReadOnlySpan<byte> rgba)

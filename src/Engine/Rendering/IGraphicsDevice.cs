@@ -18,6 +18,18 @@ public interface IGraphicsDevice
     {
     }
 
+    /// <summary>
+    /// The key under which a backend with a cache of bakes would keep the bake of these items, worked
+    /// out on whatever thread calls it; null (the default) when there is no such cache.
+    /// </summary>
+    string? AtlasKey(string name, int width, int height, IReadOnlyList<AtlasItem> items) => null;
+
+    /// <summary>Whether the cache holds a bake under <paramref name="key"/> that looks as if it fits (without reading it); false by default.</summary>
+    bool HasCachedAtlas(string name, int width, int height, string key) => false;
+
+    /// <summary>The atlas an earlier bake left in the cache under <paramref name="key"/>, or null (the default) when there is none that fits.</summary>
+    Texture? LoadCachedAtlas(string name, int width, int height, string key) => null;
+
     /// <summary>A texture from RGBA bytes (row by row from the top, 4 bytes a texel).</summary>
     Texture CreateTexture(string name, int width, int height, ReadOnlySpan<byte> rgba);
 

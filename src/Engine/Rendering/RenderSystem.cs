@@ -86,7 +86,25 @@ public sealed class RenderSystem
         }
 
         _list.Sort();
+        LoadPending();
         return _list;
+    }
+
+    // a picture of a deferred atlas gets its pixels before the first frame that draws it: never a hole
+    // where a sheet was not loaded yet, at worst this one frame waits for that sheet alone
+    private void LoadPending()
+    {
+        for (var i = 0; i < _list.Count; i++)
+        {
+            if (_list[i].Texture is { Deferred: true, Drawn: false } texture)
+            {
+                var started = System.Diagnostics.Stopwatch.GetTimestamp();
+                if (texture.MarkDrawn())
+                {
+                    Log.Info($"graphics: '{texture.Name}' loaded for the first frame that draws it, in {System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds:F0} ms");
+                }
+            }
+        }
     }
 
     private static Camera? FindCamera(GameObject go, ref Camera? first)

@@ -28,9 +28,23 @@ public static class ArtLibrary
         [SheetNames.Enemy] = EnemyArt.AddEnemies,
     };
 
+    // sheets loaded in pages of so many pictures (in the order they are added), each page an atlas of
+    // its own loaded when first drawn; the first frame that draws a page queues the next one when that
+    // one would have to be baked (not when the cache holds it). The plane
+    // sheets hold every level and the home screen shows a few (eight planes fill a 2048 row). Other
+    // sheets are paged where their fill puts a page break (SpriteSheetBuilder.PageBreak).
+    private static readonly Dictionary<string, int> _perPage = new(StringComparer.OrdinalIgnoreCase)
+    {
+        [SheetNames.UpPlane] = PlanePage,
+        [SheetNames.FightPlane] = PlanePage,
+    };
+
     // per engine: sheets drawn on workers ahead of their load by PreloadInSteps, taken by the load
-    private static readonly HostLocal<System.Collections.Concurrent.ConcurrentDictionary<string, Task<SpriteSheetBuilder?>>> _ahead =
+    private static readonly HostLocal<System.Collections.Concurrent.ConcurrentDictionary<string, Task<SpriteSheet?>>> _ahead =
         new(() => new(StringComparer.OrdinalIgnoreCase));
+
+    /// <summary>The planes in a page of the plane sheets (levels 1 to 8 on the first, 9 to 16 on the next...).</summary>
+    public const int PlanePage = 8;
 
     /// <summary>
     /// Rows of the atlases wrap at this width: square-ish atlases waste less, and the baker's cost
@@ -108,16 +122,39 @@ public static class ArtLibrary
         return result;
     }
 
+    /// <summary>The pictures a page of <paramref name="sheet"/> holds, in the order they are added; 0 for a sheet loaded whole or paged at its page breaks.</summary>
+    public static int PerPage(string sheet) => _perPage.GetValueOrDefault(sheet);
+
     /// <summary>
     /// Makes the sheets, their sprites ("sheet/sprite") and the sounds loadable through the host's
-    /// resources. Sheets are drawn and baked on first load; <see cref="Preload"/> does all at once.
+    /// resources. A sheet's load draws it and places its sprites; its atlases (one, or one per page of
+    /// a paged sheet) get their pixels when first drawn, from the cache or baked (see
+    /// <see cref="Texture.Defer"/>), and the first frame that draws a page of a plane sheet queues the
+    /// next one with the host's <see cref="TextureLoader"/>, unless the cache holds it. <see cref="Preload"/> loads every sheet with its pixels at once.
     /// </summary>
     public static void Register(EngineHost host)
     {
         ArgumentNullException.ThrowIfNull(host);
         var resources = host.Resources;
         resources.Register<SpriteSheet>(path =>
-            (_ahead.Value.TryRemove(path, out var drawn) ? drawn.GetAwaiter().GetResult() : Describe(path))?.Build(host.Graphics));
+        {
+            var sheet = _ahead.Value.TryRemove(path, out var drawn) ? drawn.GetAwaiter().GetResult() : Defer(path, host.Graphics);
+            if (sheet is not null && PerPage(path) > 0)
+            {
+                var loader = TextureLoader.Of(host);
+                for (var p = 0; p + 1 < sheet.Pages.Count; p++)
+                {
+                    var next = sheet.Pages[p + 1];
+                    // only where it saves a bake: a page in the cache is read in a few milliseconds when first drawn
+                    if (!next.InCache)
+                    {
+                        sheet.Pages[p].FirstDrawn += _ => loader.LoadSoon(next);
+                    }
+                }
+            }
+
+            return sheet;
+        });
         resources.Register<Sprite>(path =>
         {
             // "Map/N": the strip of battle map N, on a sheet of its own made when that battle starts
@@ -137,9 +174,17 @@ public static class ArtLibrary
         resources.Register<AudioClip>(SoundLibrary.Create);
     }
 
+    /// <summary>The sheet with its sprites placed and its atlases deferred (paged where <see cref="PerPage"/> says); null for an unknown name.</summary>
+    public static SpriteSheet? Defer(string sheet, IGraphicsDevice device)
+    {
+        ArgumentNullException.ThrowIfNull(device);
+        return Describe(sheet)?.BuildDeferred(device, PerPage(sheet), () => Describe(sheet));
+    }
+
     /// <summary>
-    /// The sheets the home screen shows from its first frame (the battle craft for the big plane on
-    /// its stand). The map icons and the avatars can wait for their first use.
+    /// The sheets the home screen's first frame draws from (the battle craft for the big plane on its
+    /// stand): a loading screen loads them before the home screen shows, the plane sheets' pages as
+    /// the first frame draws them. The map icons and the avatars wait for their first use.
     /// </summary>
     public static IReadOnlyList<string> HomeSheets { get; } =
     [
@@ -147,32 +192,44 @@ public static class ArtLibrary
         SheetNames.FightPlane,
     ];
 
+    /// <summary>Sheets the home screen draws from after its first frame (the fire of the big plane on its stand): loaded between frames once it shows.</summary>
+    public static IReadOnlyList<string> LaterSheets { get; } = [SheetNames.Battle];
+
     /// <summary>
-    /// Loads the sheets one by one, yielding the name of each once it is ready, so a loading screen
-    /// can bake them as a timed sequence (one per frame) and show its progress. The sheets not loaded
-    /// yet are drawn at once on workers, side by side, with the device's share of their bakes (the
-    /// cache keys); each load then waits for its own, if it is not done.
+    /// Loads the sheets one by one with their pixels (from the cache or baked), yielding the name of
+    /// each once it is ready, so a loading screen can bake them as a timed sequence (one per frame)
+    /// and show its progress. Of a sheet paged at its page breaks only the first page is loaded, of a
+    /// plane sheet none: their pages come when first drawn.
+    /// The sheets not loaded yet are drawn at once on workers, side by side, with their cache keys;
+    /// each load then waits for its own, if it is not done. After the last, the <paramref name="later"/>
+    /// sheets (drawn on workers too) are loaded without their pixels: the host's <see cref="TextureLoader"/>
+    /// then loads the atlas of each (a paged one's first page), one a frame, from the second frame after on.
     /// </summary>
-    public static IEnumerable<string> PreloadInSteps(EngineHost host, IReadOnlyList<string>? sheets = null)
+    public static IEnumerable<string> PreloadInSteps(EngineHost host, IReadOnlyList<string>? sheets = null, IReadOnlyList<string>? later = null)
     {
         ArgumentNullException.ThrowIfNull(host);
         var ahead = _ahead.Value;
-        var device = host.Graphics;
-        var started = new List<string>();
-        foreach (var name in sheets ?? Sheets)
-        {
-            if (HasSheet(name) && !host.Resources.IsLoaded<SpriteSheet>(name) && ahead.TryAdd(name, Task.Run(() => DrawAhead(name, device))))
-            {
-                started.Add(name);
-            }
-        }
-
+        var started = DrawAhead(host, (sheets ?? Sheets).Concat(later ?? []));
         try
         {
             foreach (var name in sheets ?? Sheets)
             {
-                host.Resources.Load<SpriteSheet>(name);
+                if (host.Resources.Load<SpriteSheet>(name) is { } sheet && PerPage(name) == 0)
+                {
+                    sheet.Texture.Load();
+                }
+
                 yield return name;
+            }
+
+            var loader = TextureLoader.Of(host);
+            foreach (var name in later ?? [])
+            {
+                // of a paged sheet, its first page: the others wait for their first use
+                if (host.Resources.Load<SpriteSheet>(name) is { } sheet)
+                {
+                    loader.LoadSoon(sheet.Texture);
+                }
             }
         }
         finally
@@ -185,20 +242,35 @@ public static class ArtLibrary
         }
     }
 
-    private static SpriteSheetBuilder? DrawAhead(string name, IGraphicsDevice device)
+    /// <summary>
+    /// Starts drawing the sheets not loaded yet on workers, side by side, with their cache keys; their
+    /// loads take them (waiting, if they are not done). The names of those started.
+    /// </summary>
+    public static List<string> DrawAhead(EngineHost host, IEnumerable<string> sheets)
     {
-        var builder = Describe(name);
-        builder?.Prepare(device);
-        return builder;
+        ArgumentNullException.ThrowIfNull(host);
+        ArgumentNullException.ThrowIfNull(sheets);
+        var ahead = _ahead.Value;
+        var device = host.Graphics;
+        var started = new List<string>();
+        foreach (var name in sheets)
+        {
+            if (HasSheet(name) && !host.Resources.IsLoaded<SpriteSheet>(name) && !ahead.ContainsKey(name) && ahead.TryAdd(name, Task.Run(() => Defer(name, device))))
+            {
+                started.Add(name);
+            }
+        }
+
+        return started;
     }
 
-    /// <summary>Loads every sheet now (start-up) rather than on first use.</summary>
+    /// <summary>Loads every sheet with all its pixels now (start-up) rather than on first use.</summary>
     public static void Preload(EngineHost host)
     {
         ArgumentNullException.ThrowIfNull(host);
         foreach (var name in Sheets)
         {
-            host.Resources.Load<SpriteSheet>(name);
+            host.Resources.Load<SpriteSheet>(name)?.LoadAll();
         }
     }
 

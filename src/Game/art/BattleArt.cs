@@ -44,6 +44,9 @@ public static class BattleArt
             b.Add(BattleSprites.Frame(BattleSprites.Spark, i), Spark(i), centre, PixelsPerUnit);
         }
 
+        // the home screen's big plane shoots the fire above and its sparks; the explosions and the
+        // scenery wait on a page of their own for the battle
+        b.PageBreak();
         for (var i = 0; i < BattleSprites.ExplosionFrames; i++)
         {
             b.Add(BattleSprites.Frame(BattleSprites.Explosion, i), ExplosionFrame(i), centre, PixelsPerUnit);

@@ -104,6 +104,10 @@ public static class HangarArt
 
         b.Add(HangarSprites.ButtonPlay, PlayButton(ButtonLook.Normal));
         b.Add(HangarSprites.ButtonPlayPressed, PlayButton(ButtonLook.Pressed));
+        b.Add(HangarSprites.Finger, Finger(), new Vector2(0.3f, 0.95f));
+
+        // the dialogs' pictures (lucky wheel, sign-in, speed boost, rewards) wait on a page of their own
+        b.PageBreak();
         b.Add(HangarSprites.SpinWheel, Wheel());
         b.Add(HangarSprites.SpinPointer, SpinPointer(), new Vector2(0.5f, 0.7f));
         b.Add(HangarSprites.SpinBase, SpinBase());
@@ -114,7 +118,6 @@ public static class HangarArt
         b.Add(HangarSprites.SignGlow, SignGlow());
         b.Add(HangarSprites.SpeedGauge, SpeedGauge());
         b.Add(HangarSprites.SpeedPointer, SpeedPointer());
-        b.Add(HangarSprites.Finger, Finger(), new Vector2(0.3f, 0.95f));
         b.Add(HangarSprites.CoinPile, CoinPile());
         b.Add(HangarSprites.RubyPile, RubyPile());
     }

@@ -54,7 +54,9 @@ public sealed class AtlasCacheTests : IDisposable
 
         var file = Assert.Single(Directory.GetFiles(_dir));
         File.WriteAllBytes(file, File.ReadAllBytes(file)[..20]);
+        using var log = new TestSupport.LogLines();
         Assert.False(cache.TryLoad("ui/buttons", key, 4, 2, back), "a cut file is not used");
+        Assert.Contains(log.AtLeast(LogLevel.Warning), l => l.Contains("does not fit; baking it again", StringComparison.Ordinal));
     }
 
     [Fact]

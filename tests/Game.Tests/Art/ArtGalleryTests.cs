@@ -20,12 +20,13 @@ public class ArtGalleryTests
 
     private static int QuadsOf(EngineHost host, string sheet)
     {
-        var texture = host.Resources.Load<SpriteSheet>(sheet)!.Texture;
+        // a paged sheet's pictures are on the atlases of its pages
+        var pages = host.Resources.Load<SpriteSheet>(sheet)!.Pages;
         var list = host.BuildDrawList();
         var n = 0;
         for (var i = 0; i < list.Count; i++)
         {
-            if (list[i].Kind == DrawCommandKind.Quad && list[i].Texture == texture)
+            if (list[i].Kind == DrawCommandKind.Quad && list[i].Texture is { } texture && pages.Contains(texture))
             {
                 n++;
             }

@@ -187,25 +187,99 @@ public class ArtSheetsTests
     }
 
     [Fact]
-    public void Preloading_in_steps_bakes_one_sheet_per_step()
+    public void Preloading_in_steps_bakes_one_sheet_per_step_and_leaves_further_pages_to_their_first_use()
     {
         var device = new RecordingGraphicsDevice();
         using var host = new EngineHost(new EngineOptions { Time = new ManualTimeProvider(), Strict = true, Graphics = device });
         ArtLibrary.Register(host);
         var steps = 0;
-        foreach (var sheet in ArtLibrary.PreloadInSteps(host, ArtLibrary.HomeSheets))
+        var whole = 0;
+        foreach (var sheet in ArtLibrary.PreloadInSteps(host, ArtLibrary.HomeSheets, ArtLibrary.LaterSheets))
         {
             // a loading screen shows a frame between steps: each step has baked exactly its sheet
             Assert.Equal(ArtLibrary.HomeSheets[steps], sheet);
             steps++;
-            Assert.Equal(steps, device.Atlases.Count);
-            Assert.True(device.Atlases.ContainsKey(sheet));
+            // a plane sheet waits for its pages' first use; another loads its first page
+            var loaded = host.Resources.Load<SpriteSheet>(sheet)!;
+            var plane = ArtLibrary.PerPage(sheet) > 0;
+            whole += plane ? 0 : 1;
+            Assert.Equal(whole, device.Atlases.Count);
+            Assert.Equal(!plane, device.Atlases.ContainsKey(loaded.Pages.Count == 1 ? sheet : SpriteSheetBuilder.PageName(sheet, 0)));
+            Assert.Equal(plane ? loaded.Pages.Count : loaded.Pages.Count - 1, loaded.Pages.Count(p => p.Pending));
         }
 
         Assert.Equal(ArtLibrary.HomeSheets.Count, steps);
         Assert.Contains(SheetNames.UpPlane, ArtLibrary.HomeSheets);
         Assert.Same(host.Resources.Load<SpriteSheet>(SheetNames.UpPlane), host.Resources.Load<SpriteSheet>(SheetNames.UpPlane));
-        Assert.Equal(ArtLibrary.HomeSheets.Count, device.Atlases.Count);
+        // the later sheets are loaded without their pixels: their (first) atlases wait in the loader
+        Assert.All(ArtLibrary.LaterSheets, s => Assert.True(host.Resources.IsLoaded<SpriteSheet>(s)));
+        Assert.Equal(ArtLibrary.LaterSheets.Count, TextureLoader.Of(host).Waiting);
+        Assert.Equal(whole, device.Atlases.Count);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)] // a page the cache holds is read when first drawn: nothing to bake ahead
+    public void The_plane_sheets_load_the_page_of_a_plane_when_it_is_first_drawn_and_then_the_next_page_only(bool nextInCache)
+    {
+        var device = new RecordingGraphicsDevice();
+        if (nextInCache)
+        {
+            device.Cached.Add(SpriteSheetBuilder.PageName(SheetNames.UpPlane, 2));
+        }
+
+        using var host = new EngineHost(new EngineOptions { Time = new ManualTimeProvider(), Strict = true, Graphics = device });
+        ArtLibrary.Register(host);
+        var planes = host.Resources.Load<SpriteSheet>(SheetNames.UpPlane)!;
+        Assert.Equal(PlaneArt.LevelCount, planes.Count);
+        Assert.Equal((PlaneArt.LevelCount + ArtLibrary.PlanePage - 1) / ArtLibrary.PlanePage, planes.Pages.Count);
+        Assert.Empty(device.Atlases);
+
+        // level 11's plane sits on the second page
+        var level11 = planes.Get(PlaneArt.HangarSpriteName(10))!;
+        Assert.Same(planes.Pages[1], level11.Texture);
+        new GameObject("plane").AddComponent<SpriteRenderer>().Sprite = level11;
+        host.Step();
+        host.BuildDrawList();
+        Assert.Equal([SpriteSheetBuilder.PageName(SheetNames.UpPlane, 1)], device.Atlases.Keys);
+        Assert.Equal(ArtLibrary.PlanePage, device.Atlases.Values.Single().Items.Count);
+
+        for (var i = 0; i < 6; i++)
+        {
+            host.Step();
+            host.BuildDrawList();
+        }
+
+        Assert.Equal(
+            nextInCache ? [SpriteSheetBuilder.PageName(SheetNames.UpPlane, 1)] : [SpriteSheetBuilder.PageName(SheetNames.UpPlane, 1), SpriteSheetBuilder.PageName(SheetNames.UpPlane, 2)],
+            device.Atlases.Keys.Order());
+        Assert.True(planes.Pages[0].Pending);
+        Assert.True(planes.Pages[3].Pending);
+        if (nextInCache)
+        {
+            return;
+        }
+
+        // the pages hold the very pictures of the sheet baked whole, in the same order
+        var wholeSheet = _built.Value.Device.Atlases[SheetNames.UpPlane].Items;
+        Assert.Equal(
+            wholeSheet.Skip(ArtLibrary.PlanePage).Take(2 * ArtLibrary.PlanePage).Select(i => (i.Name, i.Drawing.Shapes.Count)),
+            device.Atlases.Values.SelectMany(a => a.Items).Select(i => (i.Name, i.Drawing.Shapes.Count)));
+    }
+
+    [Theory]
+    [InlineData(SheetNames.Hangar, HangarSprites.Finger, HangarSprites.SpinWheel)]
+    [InlineData(SheetNames.Battle, BattleSprites.Spark + "5", BattleSprites.Runway)]
+    public void The_pictures_the_home_screen_draws_are_on_a_page_apart_from_those_it_may_never_show(string sheet, string home, string apart)
+    {
+        using var host = new EngineHost(new EngineOptions { Time = new ManualTimeProvider(), Strict = true, Graphics = new RecordingGraphicsDevice() });
+        ArtLibrary.Register(host);
+        var loaded = host.Resources.Load<SpriteSheet>(sheet)!;
+
+        Assert.Equal(2, loaded.Pages.Count);
+        Assert.Same(loaded.Pages[0], loaded.Get(home)!.Texture);
+        Assert.Same(loaded.Pages[1], loaded.Get(apart)!.Texture);
+        Assert.Equal(_built.Value.Sheets[sheet].Count, loaded.Count);
     }
 
     [Fact]
@@ -223,11 +297,24 @@ public class ArtSheetsTests
         Assert.Same(ui, host.Resources.Load<SpriteSheet>(SheetNames.Ui));
         foreach (var (name, spot) in _built.Value.Device.Atlases)
         {
-            var ahead = device.Atlases[name];
-            Assert.Equal((spot.Width, spot.Height), (ahead.Width, ahead.Height));
+            var sheet = host.Resources.Load<SpriteSheet>(name)!;
+            sheet.LoadAll();
+            if (sheet.Pages.Count == 1)
+            {
+                var ahead = device.Atlases[name];
+                Assert.Equal((spot.Width, spot.Height), (ahead.Width, ahead.Height));
+                Assert.Equal(
+                    spot.Items.Select(i => (i.Name, i.Target, i.Drawing.Shapes.Count)),
+                    ahead.Items.Select(i => (i.Name, i.Target, i.Drawing.Shapes.Count)));
+                continue;
+            }
+
+            // a paged sheet: its pages hold the sheet's pictures in order, each the same size as baked whole
+            var pages = Enumerable.Range(0, sheet.Pages.Count).Select(p => device.Atlases[SpriteSheetBuilder.PageName(name, p)]).ToList();
             Assert.Equal(
-                spot.Items.Select(i => (i.Name, i.Target, i.Drawing.Shapes.Count)),
-                ahead.Items.Select(i => (i.Name, i.Target, i.Drawing.Shapes.Count)));
+                spot.Items.Select(i => (i.Name, i.Target.Width, i.Target.Height, i.Drawing.Shapes.Count)),
+                pages.SelectMany(p => p.Items).Select(i => (i.Name, i.Target.Width, i.Target.Height, i.Drawing.Shapes.Count)));
+            Assert.All(pages, p => Assert.True(p.Width <= ArtLibrary.MaxAtlasWidth));
         }
     }
 }

@@ -9,6 +9,13 @@ internal sealed class RecordingGraphicsDevice : IGraphicsDevice
 
     public Dictionary<string, (int Width, int Height, IReadOnlyList<AtlasItem> Items)> Atlases { get; } = [];
 
+    /// <summary>Atlases it says its cache holds (their loads still bake here, and are recorded).</summary>
+    public HashSet<string> Cached { get; } = [];
+
+    public string? AtlasKey(string name, int width, int height, IReadOnlyList<AtlasItem> items) => Cached.Count > 0 ? name : null;
+
+    public bool HasCachedAtlas(string name, int width, int height, string key) => Cached.Contains(name);
+
     public Texture BakeAtlas(string name, int width, int height, IReadOnlyList<AtlasItem> items)
     {
         Atlases[name] = (width, height, items);

@@ -7,9 +7,10 @@ namespace Game;
 
 /// <summary>
 /// The first scene of a start: a title and a progress bar drawn without any baked picture, so the
-/// window shows something at once. It bakes the home screen's sheets one per frame (a first start
-/// has no atlas cache yet and baking takes seconds; sheets read from the cache all come in one
-/// frame), then loads the scene that follows.
+/// window shows something at once. It bakes the sheets the home screen's first frame draws, one per
+/// frame (a first start has no atlas cache yet and baking takes seconds; sheets read from the cache
+/// all come in one frame), then loads the scene that follows; the plane sheets' pages come as that
+/// scene's first frame draws them, the other home sheets between its later frames.
 /// </summary>
 public sealed class LoadingScene : Component
 {
@@ -23,12 +24,17 @@ public sealed class LoadingScene : Component
 
     private string _next = "";
     private IReadOnlyList<string> _sheets = [];
+    private IReadOnlyList<string> _later = [];
     private ShapeRenderer? _fill;
     private Transform? _rider;
     private readonly List<Transform> _clouds = [];
 
-    /// <summary>Registers the scene; when it ends it loads <paramref name="next"/>.</summary>
-    public static void Register(EngineHost host, string next, IReadOnlyList<string>? sheets = null)
+    /// <summary>
+    /// Registers the scene; when it ends it loads <paramref name="next"/>. It loads <paramref name="sheets"/>
+    /// (the home screen's first frame's) before, and leaves <paramref name="later"/> to load between the
+    /// next scene's frames once it shows.
+    /// </summary>
+    public static void Register(EngineHost host, string next, IReadOnlyList<string>? sheets = null, IReadOnlyList<string>? later = null)
     {
         ArgumentNullException.ThrowIfNull(host);
         host.Scenes.Register(SceneName, _ =>
@@ -37,6 +43,7 @@ public sealed class LoadingScene : Component
             var loading = go.AddComponent<LoadingScene>();
             loading._next = next;
             loading._sheets = sheets ?? ArtLibrary.HomeSheets;
+            loading._later = later ?? (sheets is null ? ArtLibrary.LaterSheets : []);
             loading.Build(host);
         });
     }
@@ -52,23 +59,31 @@ public sealed class LoadingScene : Component
         yield return null;
         var host = EngineHost.Require();
         var done = 0;
-        foreach (var name in ArtLibrary.PreloadInSteps(host, _sheets))
+        foreach (var name in ArtLibrary.PreloadInSteps(host, _sheets, _later))
         {
             done++;
             SetProgress(done / (float)Math.Max(1, _sheets.Count));
-            // a sheet read from the cache takes milliseconds: the next one follows in the same frame
-            if (host.Resources.Load<SpriteSheet>(name)?.Texture.FromCache != true)
+            // a sheet read from the cache takes milliseconds: the next one follows in the same frame;
+            // a paged sheet's pages wait for the frame that draws them
+            if (host.Resources.Load<SpriteSheet>(name)?.Pages.Any(p => !p.Pending && !p.FromCache) == true)
             {
                 yield return null;
             }
         }
 
         SetProgress(1);
-        // what drawing the sheets left (drawings, triangles, keys) is garbage now: collected and its
-        // memory handed back to the system before the hangar starts (about 8 ms; the hangar then stays
-        // at about 18 MB less for as long as it runs, since a frame allocates nothing)
-        GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
-        host.Scenes.LoadScene(_next);
+        // what drawing the sheets and building the next scene leave (drawings, triangles, keys) is
+        // garbage once that scene shows: collected, and its memory handed back to the system, at the
+        // start of the frame after its first (8 to 30 ms; the hangar then stays at about 18 MB less for
+        // as long as it runs, since a frame allocates nothing)
+        var next = _next;
+        host.MainThread.Post(() =>
+        {
+            var collecting = System.Diagnostics.Stopwatch.GetTimestamp();
+            GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+            Log.Info($"loading: garbage collected after the first frame of '{next}' in {System.Diagnostics.Stopwatch.GetElapsedTime(collecting).TotalMilliseconds:F0} ms");
+        });
+        host.Scenes.LoadScene(next);
     }
 
     private void Build(EngineHost host)
