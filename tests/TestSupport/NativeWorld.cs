@@ -16,7 +16,8 @@ namespace TestSupport;
 /// </summary>
 public sealed class NativeWorld : IDisposable
 {
-    public static readonly TimeSpan Patience = TimeSpan.FromSeconds(10);
+    // a bound on waiting, not a measure: a machine busy with other builds may take this long to answer
+    public static readonly TimeSpan Patience = TimeSpan.FromSeconds(60);
 
     private readonly List<Uri> _opened = [];
 
