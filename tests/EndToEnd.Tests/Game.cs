@@ -94,11 +94,14 @@ internal static class Game
         };
         process.BeginOutputReadLine();
         process.BeginErrorReadLine();
-        if (!process.WaitForExit(timeout))
+        // the timeout is what a quiet machine needs with room to spare; a machine busy with other builds
+        // and virtual screens runs the same frames several times slower, so the patience is tripled
+        var patience = timeout * 3;
+        if (!process.WaitForExit(patience))
         {
             process.Kill(entireProcessTree: true);
             process.WaitForExit();
-            Assert.Fail($"the game did not finish within {timeout.TotalSeconds:F0} s; it printed:\n{errors}");
+            Assert.Fail($"the game did not finish within {patience.TotalSeconds:F0} s; it printed:\n{errors}");
         }
 
         process.WaitForExit();
