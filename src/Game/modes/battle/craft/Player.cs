@@ -271,13 +271,11 @@ public sealed class Player : Singleton<Player>
         if (input.PointerPressedThisFrame)
         {
             isPress = true;
-            // the HP bar over the craft hides while it is steered (PlayerHpController.ChangeHp)
         }
 
         if (input.PointerReleasedThisFrame)
         {
             isPress = false;
-            // the HP bar shows above the craft while it waits (PlayerHpController.ChangeHp)
         }
 
         var steering = isPress || KeyDirection(input) != Vector2.Zero;
@@ -314,7 +312,8 @@ public sealed class Player : Singleton<Player>
             return;
         }
 
-        // the runway's clouds stop here (GenerateCloud) and the waiting circle hides (PlayerWaitCircle)
+        // the runway's clouds stop here (GenerateCloud)
+        PlayerWaitCircle.Ins?.HideWaitCircle();
         gm.gameState = GameState.Fly;
         _takeOffTime = 0;
         if (GameData.Ins is { GameHelp: false } && _showHelpDialog)
@@ -338,8 +337,37 @@ public sealed class Player : Singleton<Player>
         return v.LengthSquared() > 1 ? Vector2.Normalize(v) : v;
     }
 
-    /// <summary>Slow motion on (time scale 0.1) or off (1); the mask that shows it comes with the battle's HUD (PauseMask).</summary>
-    private static void SlowMotion(bool on) => BattlePause.SetTimeScale(on ? SlowMotionScale : 1f);
+    /// <summary>
+    /// Slow motion on (time scale 0.1, the mask laid, the HP bar above the craft) or off (1, the mask
+    /// lifted, the bar hidden while the craft is steered).
+    /// </summary>
+    private void SlowMotion(bool on)
+    {
+        if (on)
+        {
+            if (curHp > 0)
+            {
+                PlayerHpController.Ins?.ChangeHp(true, true);
+            }
+
+            if (PauseMask.Ins is { } mask)
+            {
+                mask.ShowMask();
+                return;
+            }
+        }
+        else
+        {
+            PlayerHpController.Ins?.ChangeHp(false, false);
+            if (PauseMask.Ins is { } mask)
+            {
+                mask.HideMask();
+                return;
+            }
+        }
+
+        BattlePause.SetTimeScale(on ? SlowMotionScale : 1f);
+    }
 
     // ---- fixed steps
 
@@ -387,7 +415,7 @@ public sealed class Player : Singleton<Player>
             if (Manager is { gameState: GameState.Fly } gm)
             {
                 gm.gameState = GameState.Play;
-                // the top bar shows what it hides during take-off here (UITopScore.ShowHideObj)
+                UITopScore.Ins?.ShowHideObj();
             }
         }
     }

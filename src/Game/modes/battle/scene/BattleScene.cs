@@ -82,6 +82,7 @@ public static class BattleScene
         BossBullets.Register(host);
         DropManager.Register(host);
         PlayerBuffManager.Register(host);
+        BattleHud.Register(host);
         host.Templates.Register(PlaneWeapons.TemplatePath, _ =>
         {
             var go = new GameObject("DisplayWeapons");
@@ -128,11 +129,12 @@ public static class BattleScene
 
         manager.AddComponent<ModPlayer>().player = player;
 
-        // the view stack loads the texts (and shows the battle's dialogs once they come)
+        // the view stack loads the texts and shows the battle's end dialogs
         ModMenu.Create();
         var canvasRt = RectTransform.Create(CommonTip.CanvasName);
         canvasRt.GameObject.AddComponent<Canvas>();
         canvasRt.GameObject.AddComponent<CanvasScaler>();
+        BattleHud.Build(canvasRt.Transform, scenery.Transform);
         player.helpOverlay = BuildHelp(canvasRt.Transform);
         BattlePause.Build(canvasRt.Transform);
 
