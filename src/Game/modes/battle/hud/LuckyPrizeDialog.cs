@@ -46,7 +46,11 @@ public sealed class LuckyPrizeDialog : UIBehaviour
     public static float StopY(int multiplier) => (multiplier * Cell) + 2560;
 
     /// <summary>The multiplier cell <paramref name="n"/> shows.</summary>
-    public static int CellValue(int n) => MinMultiplier + (n % (MaxMultiplier - MinMultiplier + 1));
+    public static int CellValue(int n)
+    {
+        const int kinds = MaxMultiplier - MinMultiplier + 1;
+        return MinMultiplier + (((n % kinds) + kinds) % kinds);
+    }
 
     public static GameObject Build(Transform? parent)
     {
@@ -89,7 +93,8 @@ public sealed class LuckyPrizeDialog : UIBehaviour
         // cell n sits n cells below the content's top; the content starts with cell 0 in the window's centre
         var reel = DialogKit.Box("Content", window.Transform, new Vector2(0.5f, 0.5f), new Vector2(330, Cell));
         reel.Pivot = new Vector2(0.5f, 0.5f);
-        for (var n = 0; n < Cells; n++)
+        // one cell above the first, so the window is full before the reel turns
+        for (var n = -1; n < Cells; n++)
         {
             var cell = DialogKit.Box("Cell" + n.ToString(CultureInfo.InvariantCulture), reel.Transform, new Vector2(0.5f, 0.5f), new Vector2(330, Cell), new Vector2(0, -n * Cell));
             cell.Pivot = new Vector2(0.5f, 0.5f);
@@ -179,7 +184,7 @@ public sealed class LuckyPrizeDialog : UIBehaviour
             .OnComplete(() =>
             {
                 GameManager.coinTotalGet *= i;
-                Log.Info($"the lucky prize stops on x{i}: the battle's coins are now {GameManager.coinTotalGet}");
+                Log.Info($"the lucky prize stops on x{i}: the battle's coins are now {Vantor.Utils.FormatCoin(GameManager.coinTotalGet, 2)}");
                 StartCoroutine(Leave());
             });
     }

@@ -40,6 +40,7 @@ public sealed class OverDialog : UIBehaviour
 
     private Text? _title;
     private Button? _lucky;
+    private RectTransform? _back;
     private RectTransform? _marker;
     private bool _isWin;
 
@@ -76,14 +77,16 @@ public sealed class OverDialog : UIBehaviour
         for (var i = 0; i < IconCount; i++)
         {
             var x = first + (i * IconSpacing);
-            if (i > 0)
+            var holder = DialogKit.Box("Map" + i.ToString(CultureInfo.InvariantCulture), row.Transform, new Vector2(0.5f, 0.5f), new Vector2(130, 130), new Vector2(x, -10));
+            holder.Pivot = new Vector2(0.5f, 0.5f);
+            if (i < IconCount - 1)
             {
-                var line = DialogKit.Box("Line", row.Transform, new Vector2(0.5f, 0.5f), new Vector2(IconSpacing - 120, 10), new Vector2(x - (IconSpacing / 2), -10));
+                // the path on to the next icon belongs to this one: it hides with it
+                var line = DialogKit.Box("Line", holder.Transform, new Vector2(0.5f, 0.5f), new Vector2(IconSpacing - 120, 10), new Vector2(IconSpacing / 2, 0));
+                line.Pivot = new Vector2(0.5f, 0.5f);
                 DialogKit.Paint(line, ShellSprites.Round, Palette.FloorMarking).RaycastTarget = false;
             }
 
-            var holder = DialogKit.Box("Map" + i.ToString(CultureInfo.InvariantCulture), row.Transform, new Vector2(0.5f, 0.5f), new Vector2(130, 130), new Vector2(x, -10));
-            holder.Pivot = new Vector2(0.5f, 0.5f);
             var icon = BattleUi.Picture("Icon", holder.Transform, null, new Vector2(0.5f, 0.5f), new Vector2(120, 120));
             var level = BattleUi.Bold("Level", holder.Transform, "", 40, TextAnchor.MiddleCenter);
             level.RectTransform.Place(new Vector2(0.5f, 0), new Vector2(120, 52), new Vector2(0, -40));
@@ -115,6 +118,7 @@ public sealed class OverDialog : UIBehaviour
         dialog._lucky = lucky;
         var back = DialogKit.ColorButton("Back", body.Transform, "Common_Receive", ButtonTone.Green, new Vector2(0.5f, 0), new Vector2(400, 150), new Vector2(212, 80));
         back.OnClick.AddListener(dialog.OnBackClick);
+        dialog._back = RectTransform.Of(back.Transform);
         return root.GameObject;
     }
 
@@ -210,8 +214,13 @@ public sealed class OverDialog : UIBehaviour
             Utils.FormatCoin(coinLabel, GameManager.coinTotalGet, 2);
         }
 
-        // nothing to multiply without coins
-        _lucky?.GameObject.SetActive(GameManager.coinTotalGet > 0);
+        // nothing to multiply without coins: Collect stands alone in the middle then
+        var lucky = GameManager.coinTotalGet > 0;
+        _lucky?.GameObject.SetActive(lucky);
+        if (_back is not null)
+        {
+            _back.AnchoredPosition = new Vector2(lucky ? 212 : 0, _back.AnchoredPosition.Y);
+        }
     }
 
     /// <summary>Fills the strip from battle level <paramref name="playLevel"/> (before a win's increment).</summary>

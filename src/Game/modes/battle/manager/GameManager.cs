@@ -237,6 +237,7 @@ public sealed class GameManager : Singleton<GameManager>
     /// <summary>The revival video was watched: the craft flies on with 100 HP more.</summary>
     public void RevivalPlayer()
     {
+        Log.Info("the craft is revived");
         hasRevivalOnce = true;
         Time.TimeScale = 1;
         gameState = GameState.Play;
@@ -248,6 +249,7 @@ public sealed class GameManager : Singleton<GameManager>
     /// <summary>The craft explodes; the loss follows two seconds later.</summary>
     public void ExplorePlayer()
     {
+        Log.Info("the craft explodes");
         Time.TimeScale = 1;
         gameState = GameState.Over;
         if (Player.Ins is { } player)

@@ -78,7 +78,7 @@ public sealed class AddCoinFromPlay : Component
         yield return new WaitForSeconds(0.4f);
         var coins = BattleCoins.Pending;
         BattleCoins.Pending = 0;
-        Log.Info($"the battle's {coins} coins are banked");
+        Log.Info($"the battle's {Vantor.Utils.FormatCoin(coins, 2)} coins are banked");
         GameData.Ins?.AddCoin(coins);
         Mask?.SetActive(false);
         Running = false;
