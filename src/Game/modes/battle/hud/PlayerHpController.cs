@@ -1,5 +1,4 @@
 using System.Diagnostics.CodeAnalysis;
-using System.Globalization;
 using System.Numerics;
 using Engine;
 using Engine.UI;
@@ -148,13 +147,13 @@ public sealed class PlayerHpController : Singleton<PlayerHpController>
             var to = DistancePlayer();
             // a tween of 25 frames restarted every frame: each frame closes a 25th of the gap
             _place = _showTop ? to : _place + ((to - _place) / 25f);
+            Apply();
         }
 
-        Apply();
         if (_labelDirty && hpLabel is not null)
         {
             _labelDirty = false;
-            hpLabel.Value = _percent.ToString(CultureInfo.InvariantCulture) + "%";
+            hpLabel.Value = UITopScore.Percent(_percent);
         }
     }
 

@@ -21,6 +21,11 @@ public sealed class UITopScore : Singleton<UITopScore>
 {
     public const string ScoreKey = "Battle_Score";
 
+    /// <summary>Real seconds between two writes of the score and coin texts: a fast run of kills builds a few strings, not one a kill.</summary>
+    public const float TextInterval = 0.25f;
+
+    private static readonly string[] _percents = BuildPercents();
+
     public Text? scoreText;
     public Text? coinText;
     public Text? progressDes;
@@ -42,6 +47,7 @@ public sealed class UITopScore : Singleton<UITopScore>
     private bool _scoreDirty = true;
     private decimal _coins;
     private bool _coinDirty = true;
+    private float _textWait;
 
     public UITopScore()
     {
@@ -52,7 +58,7 @@ public sealed class UITopScore : Singleton<UITopScore>
         {
             if (progressDes is not null)
             {
-                progressDes.Value = ((int)(_value * 100)).ToString(CultureInfo.InvariantCulture) + "%";
+                progressDes.Value = Percent(_value);
             }
         };
         _iconDone = () =>
@@ -101,6 +107,13 @@ public sealed class UITopScore : Singleton<UITopScore>
 
     protected override void LateUpdate()
     {
+        _textWait -= Time.UnscaledDeltaTime;
+        if (_textWait > 0 || !(_scoreDirty || _coinDirty))
+        {
+            return;
+        }
+
+        _textWait = TextInterval;
         if (_scoreDirty && scoreText is not null)
         {
             _scoreDirty = false;
@@ -155,6 +168,23 @@ public sealed class UITopScore : Singleton<UITopScore>
         var c = icon.CanvasRect.Center;
         var w = cam.ScreenToWorldPoint(new Vector3(c, 0));
         return new Vector2(w.X, w.Y);
+    }
+
+    /// <summary>"0%" to "100%" for a value of 0 to 1 (truncated), made once.</summary>
+    public static string Percent(float value) => Percent((int)(value * 100));
+
+    /// <summary>"0%" to "100%", made once.</summary>
+    public static string Percent(int percent) => _percents[Math.Clamp(percent, 0, 100)];
+
+    private static string[] BuildPercents()
+    {
+        var texts = new string[101];
+        for (var i = 0; i <= 100; i++)
+        {
+            texts[i] = i.ToString(CultureInfo.InvariantCulture) + "%";
+        }
+
+        return texts;
     }
 
     private void SetBar(float value)

@@ -101,12 +101,6 @@ public static class BattleScene
         camera.BackgroundColor = Color.Hex("#1D5A86");
         camera.OrthographicSize = half;
 
-        if (GameClient.Client.Ins is null)
-        {
-            // started straight on the runway: the bootstrap brings up the client, whose bus carries the HUD's events
-            new GameObject("GameMaster").AddComponent<GameMaster>();
-        }
-
         var services = new GameObject("Services");
         if (GameConfigLoader.Ins is null)
         {

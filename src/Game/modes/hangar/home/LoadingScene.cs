@@ -68,6 +68,13 @@ public sealed class LoadingScene : Component
         // memory handed back to the system before the hangar starts (about 8 ms; the hangar then stays
         // at about 18 MB less for as long as it runs, since a frame allocates nothing)
         GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        if (_next != HangarScene.Name && GameClient.Client.Ins is null)
+        {
+            // started straight in another scene (the battle): the hangar's bootstrap brings up the client,
+            // whose bus carries the game's events, so it comes up here
+            new GameObject("GameMaster").AddComponent<GameMaster>();
+        }
+
         host.Scenes.LoadScene(_next);
     }
 
