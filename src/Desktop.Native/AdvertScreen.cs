@@ -177,7 +177,7 @@ public sealed class AdvertScreen : Component
         var tagPill = RectTransform.Create("BadgePill", card.Transform);
         tagPill.Place(new Vector2(0, 1), new Vector2(300, 56), new Vector2(60, -186));
         DialogKit.Paint(tagPill, ShellSprites.Round, new Color(1, 1, 1, 0.75f)).RaycastTarget = false;
-        var tag = Label(tagPill.Transform, "Badge", rewarded ? "Rewarded advert" : "Advert", 28, new Vector2(0.5f, 0.5f), new Vector2(280, 50), Vector2.Zero);
+        var tag = Label(tagPill.Transform, "Badge", rewarded ? NativeText.Get("Advert_Rewarded", "Rewarded advert") : NativeText.Get("Advert_Plain", "Advert"), 28, new Vector2(0.5f, 0.5f), new Vector2(280, 50), Vector2.Zero);
         tag.Color = Palette.Slate;
         tag.FontStyle = FontStyle.Bold;
         var title = Label(header.Transform, "Title", "SKY FREIGHT TYCOON", 58, new Vector2(0.5f, 0.5f), new Vector2(620, 110), new Vector2(-40, 0));
@@ -187,7 +187,7 @@ public sealed class AdvertScreen : Component
         title.MaxSize = 58;
         title.Wrap = false;
         title.SetOutline(Palette.Orange.Shade(0.45f), 3);
-        var tagline = Label(card.Transform, "Tagline", "Build the biggest airline in the clouds!", 38, new Vector2(0.5f, 0), new Vector2(820, 90), new Vector2(0, 250));
+        var tagline = Label(card.Transform, "Tagline", NativeText.Get("Advert_Tagline", "Build the biggest airline in the clouds!"), 38, new Vector2(0.5f, 0), new Vector2(820, 90), new Vector2(0, 250));
         tagline.Color = Palette.Slate;
         tagline.FontStyle = FontStyle.Bold;
 
@@ -198,12 +198,12 @@ public sealed class AdvertScreen : Component
         _countdown.FontStyle = FontStyle.Bold;
         badge.GameObject.SetActive(Duration > 0);
 
-        _close = MakeButton(card.Transform, "Close", "Close", new Vector2(0.5f, 0), new Vector2(420, 130), new Vector2(0, 110), UiSprites.ButtonGreen, Palette.Green);
+        _close = MakeButton(card.Transform, "Close", NativeText.Get("Advert_Close", "Close"), new Vector2(0.5f, 0), new Vector2(420, 130), new Vector2(0, 110), UiSprites.ButtonGreen, Palette.Green);
         _close.OnClick.AddListener(() => Close(watched: true));
         if (rewarded && Duration > 0)
         {
             _close.GameObject.SetActive(false);
-            _skip = MakeButton(card.Transform, "Skip", "Skip (no reward)", new Vector2(0.5f, 0), new Vector2(520, 120), new Vector2(0, 110), UiSprites.ButtonDisabled, Palette.Grey);
+            _skip = MakeButton(card.Transform, "Skip", NativeText.Get("Advert_Skip", "Skip (no reward)"), new Vector2(0.5f, 0), new Vector2(520, 120), new Vector2(0, 110), UiSprites.ButtonDisabled, Palette.Grey);
             _skip.OnClick.AddListener(() => Close(watched: false));
         }
 
@@ -252,6 +252,10 @@ public sealed class AdvertScreen : Component
         var label = Label(rt.Transform, "Caption", caption, 44, new Vector2(0.5f, 0.5f), box - new Vector2(40, 24), new Vector2(0, 6));
         label.FontStyle = FontStyle.Bold;
         label.SetOutline(color.Shade(0.5f), 3);
+        label.MaxSize = label.FontSize;
+        label.MinSize = 24;
+        label.BestFit = true;
+        label.Wrap = false;
         return button;
     }
 

@@ -132,7 +132,7 @@ public sealed class PaymentScreen : Component
         var header = DialogKit.Box("Header", panel.Transform, new Vector2(0.5f, 1), new Vector2(860, 120), new Vector2(0, -8));
         header.Pivot = new Vector2(0.5f, 1);
         Surface(header, UiSprites.PanelHeader, Palette.Blue);
-        var title = DialogKit.Text("Title", header.Transform, "Desktop Store", 54, Color.White, TextAnchor.MiddleCenter);
+        var title = DialogKit.Text("Title", header.Transform, NativeText.Get("Store_Title", "Desktop Store"), 54, Color.White, TextAnchor.MiddleCenter);
         title.FontStyle = FontStyle.Bold;
         title.SetOutline(Palette.TextOutline, 3);
 
@@ -151,18 +151,19 @@ public sealed class PaymentScreen : Component
             desc.Value += " ×" + order.Count.ToString(CultureInfo.InvariantCulture);
         }
 
-        var priceLabel = DialogKit.Text("PriceLabel", panel.Transform, "Total", 40, Palette.Grey.Shade(0.8f), TextAnchor.MiddleLeft);
+        var priceLabel = DialogKit.Text("PriceLabel", panel.Transform, NativeText.Get("Store_Total", "Total"), 40, Palette.Grey.Shade(0.8f), TextAnchor.MiddleLeft);
         priceLabel.RectTransform.Place(new Vector2(0.5f, 1), new Vector2(780, 100), new Vector2(0, -500));
         var price = DialogKit.Text("Price", panel.Transform, order.PriceText, 72, Palette.Slate, TextAnchor.MiddleRight);
         price.FontStyle = FontStyle.Bold;
         price.RectTransform.Place(new Vector2(0.5f, 1), new Vector2(780, 100), new Vector2(0, -500));
 
-        _status = DialogKit.Text("Status", panel.Transform, "Paid with the desktop wallet · test payments only", 30, Palette.Grey.Shade(0.75f), TextAnchor.MiddleCenter);
+        _status = DialogKit.Text("Status", panel.Transform, NativeText.Get("Store_TestOnly", "Paid with the desktop wallet · test payments only"), 30, Palette.Grey.Shade(0.75f), TextAnchor.MiddleCenter);
         _status.RectTransform.Place(new Vector2(0.5f, 1), new Vector2(780, 50), new Vector2(0, -610));
+        Shrink(_status, 20);
 
-        PayButton = KitButton(panel.Transform, "Pay", "Pay " + order.PriceText, UiSprites.ButtonGreen, Palette.Green, new Vector2(0, 190));
+        PayButton = KitButton(panel.Transform, "Pay", NativeText.Format("Store_Pay", "Pay {0}", order.PriceText), UiSprites.ButtonGreen, Palette.Green, new Vector2(0, 190));
         PayButton.OnClick.AddListener(Pay);
-        CancelButton = KitButton(panel.Transform, "Cancel", "Cancel", UiSprites.ButtonBlue, Palette.Blue, new Vector2(0, 50));
+        CancelButton = KitButton(panel.Transform, "Cancel", NativeText.Get("Store_Cancel", "Cancel"), UiSprites.ButtonBlue, Palette.Blue, new Vector2(0, 50));
         CancelButton.GetComponent<RectTransform>()!.SizeDelta = new Vector2(440, 110);
 
         CancelButton.OnClick.AddListener(Cancel);
@@ -190,6 +191,15 @@ public sealed class PaymentScreen : Component
         }
     }
 
+    // translated texts differ in length: a long one shrinks to its box on one line
+    private static void Shrink(Text text, float minSize)
+    {
+        text.MaxSize = text.FontSize;
+        text.MinSize = minSize;
+        text.BestFit = true;
+        text.Wrap = false;
+    }
+
     private static Button KitButton(Transform parent, string name, string caption, string sprite, Color color, Vector2 at)
     {
         var rt = DialogKit.Box(name, parent, new Vector2(0.5f, 0), new Vector2(560, 130), at);
@@ -197,6 +207,7 @@ public sealed class PaymentScreen : Component
         var label = DialogKit.Text("Caption", rt.Transform, caption, 50, Color.White, TextAnchor.MiddleCenter);
         label.RectTransform.Stretch(22, 16, 22, 8);
         label.FontStyle = FontStyle.Bold;
+        Shrink(label, 26);
         label.SetOutline(color.Shade(0.5f), 3);
         var button = rt.GameObject.AddComponent<Button>();
         button.TargetGraphic = target;

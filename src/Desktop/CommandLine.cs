@@ -22,12 +22,17 @@ internal sealed record CommandLine
           --battle-weapon T   fly the top level of weapon group T (2001-2016) in this run's battles
           --battle-level N    fly battle level N (1 and up) in this run's battles; the saved progress
                               is not changed
+          --replay FILE       play a recorded battle back (the data folder's replays/ keeps the last
+                              ten); Escape leaves
           --dialog NAME       show one of the dialogs on their own: settings, qr, tip, offline, speed,
-                              stats, house-ad (the publisher's advert, in the TV mode), or a page of
+                              stats, career, transfer, house-ad (the publisher's advert, in the TV mode), or a page of
                               the account dialog: agreement, login, register, findpassword, bindcard,
                               about
           --lang CODE         choose the game's language as the settings do (zh, zht, en, fr, vi, jp, kr,
                               de, ru, pt, es, it, nl, th); the choice is kept like the player's
+          --export FILE       write the progress as a save code to FILE, then quit (no window)
+          --import FILE       replace the progress with the save code in FILE, keeping the replaced one
+                              in the data folder's backups, then quit (no window)
           --help              show this text
         """;
 
@@ -54,6 +59,16 @@ internal sealed record CommandLine
     public int? BattleWeapon { get; init; }
 
     public int? BattleLevel { get; init; }
+
+    /// <summary>A recorded battle to play back instead of the hangar.</summary>
+    public string? Replay { get; init; }
+
+    /// <summary>The file to write the progress's save code to instead of running the game, or null.</summary>
+    public string? Export { get; init; }
+
+    /// <summary>The save code file to replace the progress with instead of running the game, or null.</summary>
+    public string? Import { get; init; }
+
     /// <summary>The shell dialog to show instead of the game, or null.</summary>
     public string? Dialog { get; init; }
 
@@ -155,7 +170,7 @@ internal sealed record CommandLine
                 continue;
             }
 
-            if (arg is not ("--frames" or "--screenshot" or "--script" or "--data-dir" or "--service" or "--dialog" or "--lang" or "--battle-plane" or "--battle-weapon" or "--battle-level"))
+            if (arg is not ("--frames" or "--screenshot" or "--script" or "--data-dir" or "--service" or "--dialog" or "--lang" or "--battle-plane" or "--battle-weapon" or "--battle-level" or "--replay" or "--export" or "--import"))
             {
                 return (null, $"unknown option '{args[i]}'");
             }
@@ -193,6 +208,14 @@ internal sealed record CommandLine
                     }
 
                     result = result with { Screenshot = value };
+                    break;
+                case "--replay":
+                    if (!File.Exists(value))
+                    {
+                        return (null, $"--replay: no file '{value}'");
+                    }
+
+                    result = result with { Replay = value };
                     break;
                 case "--script":
                     if (!File.Exists(value))
@@ -251,10 +274,22 @@ internal sealed record CommandLine
 
                     result = result with { Service = service };
                     break;
+                case "--export":
+                    result = result with { Export = value };
+                    break;
+                case "--import":
+                    result = result with { Import = value };
+                    break;
                 default:
                     result = result with { DataDir = value };
                     break;
             }
+        }
+
+        // the save transfer runs without a window: only the data folder goes with it
+        if ((result.Export ?? result.Import) is not null && result with { Export = null, Import = null, DataDir = null } != new CommandLine())
+        {
+            return (null, "--export and --import run on their own (with --data-dir at most), one at a time");
         }
 
         return (result, null);

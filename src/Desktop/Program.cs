@@ -38,6 +38,15 @@ internal static class Program
             return 0;
         }
 
+        if ((options.Export ?? options.Import) is { } transferFile)
+        {
+            var folder = DataFolder.Resolve(options.DataDir);
+            var shipped = Path.Combine(AppContext.BaseDirectory, "assets");
+            return options.Export is not null
+                ? SaveCommands.Export(folder, transferFile, shipped, Console.Out, Console.Error)
+                : SaveCommands.Import(folder, transferFile, shipped, Console.Out, Console.Error);
+        }
+
         InputScript? script = null;
         if (options.Script is not null)
         {
@@ -85,6 +94,12 @@ internal static class Program
         using var heldLock = folderLock;
         using var log = LogFile.Open(dataDir);
         Log.Info($"Hangar Merge starting; data in {dataDir}");
+        Game.BattleReplay? replay = null;
+        if (options.Replay is { } replayFile && (replay = Game.ReplayLibrary.Load(replayFile)) is null)
+        {
+            // the refusal and its reason are in the log
+            return 1;
+        }
 
         // the check's connection is held until the window has its own (see DisplayCheck)
         using var display = DisplayCheck.Open();
@@ -96,7 +111,7 @@ internal static class Program
 
         try
         {
-            return Run(options, script, dataDir, start, display);
+            return Run(options, script, replay, dataDir, start, display);
         }
         catch (Exception e)
         {
@@ -105,12 +120,14 @@ internal static class Program
         }
     }
 
-    private static int Run(CommandLine options, InputScript? script, string dataDir, long start, DisplayCheck display)
+    private static int Run(CommandLine options, InputScript? script, Game.BattleReplay? replay, string dataDir, long start, DisplayCheck display)
     {
         var assets = Path.Combine(AppContext.BaseDirectory, "assets");
         // before raylib's audio starts: a machine without sound keeps its console clean
         SilentAlsa.UseWhenNoCard(Path.Combine(assets, "alsa", "null.conf"));
-        using var window = new RaylibWindow("Hangar Merge", DefaultWidth, DefaultHeight, Path.Combine(assets, "fonts"), Path.Combine(dataDir, "cache", "atlases"));
+        // a replay's window has the recorded view, which its battle's logic depends on
+        var (width, height) = replay is null ? (DefaultWidth, DefaultHeight) : WindowFor(replay.CanvasHeight);
+        using var window = new RaylibWindow("Hangar Merge", width, height, Path.Combine(assets, "fonts"), Path.Combine(dataDir, "cache", "atlases"));
         display.Dispose();
         var steppedTime = script is null ? null : new FrameStepTime(TimeProvider.System);
         using var host = new EngineHost(new EngineOptions
@@ -185,7 +202,13 @@ internal static class Program
             Game.BattleScene.PlaneOverride = options.BattlePlane;
             Game.BattleScene.WeaponOverride = (Game.WeaponType?)options.BattleWeapon;
             Game.BattleScene.LevelOverride = options.BattleLevel;
-            Game.LoadingScene.Register(host, options.Battle ? Game.BattleScene.Name : Game.HangarScene.Name);
+            if (replay is not null)
+            {
+                Game.BattleTape.PlayNext(replay);
+                Game.BattleTape.Leave = host.RequestQuit;
+            }
+
+            Game.LoadingScene.Register(host, options.Battle || replay is not null ? Game.BattleScene.Name : Game.HangarScene.Name);
             host.Scenes.LoadScene(Game.LoadingScene.SceneName);
         }
 
@@ -225,5 +248,20 @@ internal static class Program
         Log.Info("Hangar Merge closed");
         // a run asked for pictures it did not get has not done its job
         return shotsFailed ? 1 : 0;
+    }
+
+    /// <summary>A window about as wide as the default whose canvas is <paramref name="canvasHeight"/> high.</summary>
+    private static (int Width, int Height) WindowFor(float canvasHeight)
+    {
+        for (var w = DefaultWidth; w < DefaultWidth * 2; w++)
+        {
+            var h = (int)MathF.Round(canvasHeight * w / Letterbox.ReferenceWidth);
+            if (Letterbox.Fit(w, h).CanvasHeight == canvasHeight)
+            {
+                return (w, h);
+            }
+        }
+
+        return (DefaultWidth, DefaultHeight);
     }
 }

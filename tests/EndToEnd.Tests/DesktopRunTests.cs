@@ -73,6 +73,9 @@ public sealed class DesktopRunTests : IDisposable
         { ["--fullscreen"], ":0", 2, "unknown option '--fullscreen'" },
         { ["--screenshot", "shot.jpg"], ":0", 2, "must end in .png" },
         { ["--script", "no-such-script.txt"], ":0", 2, "no file" },
+        { ["--replay", "no-such-battle.hmreplay"], ":0", 2, "--replay: no file" },
+        // a file that is no replay is refused before any window opens
+        { ["--replay", "HangarMerge.dll"], ":0", 1, "refused: not a replay file" },
         { ["--lang", "klingon"], ":0", 2, "--lang wants a language code" },
         { ["--lang", "2000"], ":0", 2, "--lang wants a language code" },
         { ["--dialog", "shop"], ":0", 2, "--dialog shows one of settings, qr, tip" },

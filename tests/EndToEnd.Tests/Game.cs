@@ -23,7 +23,8 @@ internal static class Game
     }
 
     /// <param name="errorsTo">A file standard error goes to instead of the result (/dev/full: a full disk).</param>
-    public static Result Run(IEnumerable<string> args, IDictionary<string, string?> environment, TimeSpan timeout, string? errorsTo = null)
+    /// <param name="quitOn">Once a line of standard error holds this, the game is asked to quit (SIGTERM, as a polite kill).</param>
+    public static Result Run(IEnumerable<string> args, IDictionary<string, string?> environment, TimeSpan timeout, string? errorsTo = null, string? quitOn = null)
     {
         var dll = Path.Combine(AppContext.BaseDirectory, "HangarMerge.dll");
         Assert.True(File.Exists(dll), $"the executable is not built next to the tests: {dll}");
@@ -77,11 +78,18 @@ internal static class Game
                 output.AppendLine(e.Data);
             }
         };
+        var quitting = 0;
         process.ErrorDataReceived += (_, e) =>
         {
             lock (errors)
             {
                 errors.AppendLine(e.Data);
+            }
+
+            if (quitOn is not null && e.Data?.Contains(quitOn, StringComparison.Ordinal) == true && Interlocked.Exchange(ref quitting, 1) == 0)
+            {
+                using var kill = Process.Start("kill", ["-TERM", process.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)]);
+                kill?.WaitForExit();
             }
         };
         process.BeginOutputReadLine();

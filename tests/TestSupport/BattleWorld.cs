@@ -13,7 +13,9 @@ namespace TestSupport;
 /// </summary>
 public sealed class BattleWorld : IDisposable
 {
-    public BattleWorld(int plane = 1, int level = 1, bool helpSeen = true, int? seed = 7, bool waves = false)
+    /// <param name="weapon">A weapon group flown at its top level (the desktop's --battle-weapon).</param>
+    /// <param name="replay">A recorded battle the scene plays back instead of being flown.</param>
+    public BattleWorld(int plane = 1, int level = 1, bool helpSeen = true, int? seed = 7, bool waves = false, WeaponType? weapon = null, BattleReplay? replay = null)
     {
         Engine = new TestEngine();
         // the craft's own tests fly without waves; the enemies' tests ask for them
@@ -26,6 +28,12 @@ public sealed class BattleWorld : IDisposable
         PlayerPrefsAES.SetBool(Defines.GameHelp, helpSeen);
         Host.Scenes.Register(BattleScene.HangarName, _ => HangarRequested = true);
         BattleScene.Register(Host);
+        BattleScene.WeaponOverride = weapon;
+        if (replay is not null)
+        {
+            BattleTape.PlayNext(replay);
+        }
+
         Host.Scenes.LoadScene(BattleScene.Name, seed);
         Frames(2);
     }

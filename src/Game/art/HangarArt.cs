@@ -137,6 +137,7 @@ public static class HangarArt
         (HangarSprites.ButtonSpeed, IconKind.Lightning, Palette.Orange),
         (HangarSprites.ButtonSpin, IconKind.Wheel, Palette.Purple),
         (HangarSprites.ButtonFeedback, IconKind.Chat, Palette.Blue),
+        (HangarSprites.ButtonVideo, IconKind.Video, Palette.Orange),
     ];
 
     public static VectorDrawing Backdrop()

@@ -45,6 +45,7 @@ public static class HangarSprites
     public const string ButtonSpeed = "BtnSpeed";
     public const string ButtonSpin = "BtnSpin";
     public const string ButtonFeedback = "BtnFeedback";
+    public const string ButtonVideo = "BtnVideo";
 
     /// <summary>The large play (battle) button.</summary>
     public const string ButtonPlay = "BtnPlay";
@@ -87,6 +88,6 @@ public static class HangarSprites
     public static IReadOnlyList<string> HomeButtons { get; } =
     [
         ButtonSetting, ButtonSign, ButtonTask, ButtonCareer, ButtonChoosePlane, ButtonShop,
-        ButtonRubyShop, ButtonSpeed, ButtonSpin, ButtonFeedback,
+        ButtonRubyShop, ButtonSpeed, ButtonSpin, ButtonFeedback, ButtonVideo,
     ];
 }

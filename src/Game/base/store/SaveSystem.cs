@@ -82,6 +82,31 @@ public sealed class SaveSystem : EngineSystem
         }
     }
 
+    /// <summary>
+    /// Puts another progress in place of the running one and writes it to disk: the registered parts are
+    /// let go first (what they hold is the progress being replaced and must not be saved over the new one),
+    /// then <paramref name="write"/> fills the store, which goes to disk at once. False (logged) when the
+    /// disk refused it. The caller reloads what reads the progress.
+    /// </summary>
+    public bool Replace(Action write, string reason)
+    {
+        ArgumentNullException.ThrowIfNull(write);
+        Array.Clear(_parts);
+        write();
+        try
+        {
+            _host.Storage.Flush();
+        }
+        catch (IOException e)
+        {
+            Log.Error($"could not save the progress ({reason}): {e.Message}");
+            return false;
+        }
+
+        FlushCount++;
+        return true;
+    }
+
     /// <summary>Saves every part, then writes the store to disk. False (logged) when the disk refused it.</summary>
     public bool Flush(string reason)
     {

@@ -117,9 +117,9 @@ public sealed class Client : Component
     /// <summary>Destroys the client's object; its modules end with it.</summary>
     public void Destroy() => Destroy(GameObject);
 
-    /// <summary>Restarts the game in place: every object goes, the client and the bootstrap too, and "Main" loads,
-    /// which brings up a fresh bootstrap and client.</summary>
-    public static void RestartGame()
+    /// <summary>Restarts the game in place: every object goes, the client and the bootstrap too, and "Main" (or
+    /// <paramref name="scene"/>, which leads to it) loads, which brings up a fresh bootstrap and client.</summary>
+    public static void RestartGame(string scene = "Main")
     {
         var scenes = EngineHost.Require().Scenes;
         foreach (var root in scenes.ActiveScene.RootObjects.ToArray())
@@ -134,7 +134,7 @@ public sealed class Client : Component
             Destroy(root);
         }
 
-        scenes.LoadScene("Main");
+        scenes.LoadScene(scene);
     }
 
     protected override void Awake() => Config = ClientConfig.Load();

@@ -15,12 +15,16 @@ public sealed class SettingDialog : UIBehaviour
 {
     public const string TemplatePath = "UI/SettingDialog";
 
+    /// <summary>The save transfer page, which the surface registers; its row shows once it is there.</summary>
+    public const string SaveTransferPath = "UI/SaveTransferDialog";
+
     public const float Width = 960;
-    public const float Height = 1500;
+    public const float Height = 1500 + RowHeight;
 
     private const float RowHeight = 124;
     private const float SwitchTop = DialogKit.HeaderHeight + 36;
     private const float LanguageTop = SwitchTop + (3 * RowHeight) + 24;
+    private const float TransferTop = LanguageTop + 84 + (7 * 118) + 14;
 
     public static UIGroup? Show() => ModMenu.Ins?.Overlay([AlphaBG.TemplatePath, TemplatePath]);
 
@@ -49,6 +53,11 @@ public sealed class SettingDialog : UIBehaviour
             LanguageRow(body, i, all[i]);
         }
 
+        if (EngineHost.Require().Templates.Contains(SaveTransferPath))
+        {
+            TransferRow(body);
+        }
+
         return root.GameObject;
     }
 
@@ -75,6 +84,27 @@ public sealed class SettingDialog : UIBehaviour
         button.OnClick.AddListener(OnFeedBackClick);
         rt.GameObject.AddComponent<UIButtonScale>();
         rt.GameObject.AddComponent<AutoAudioBtn>();
+    }
+
+    // export and import of the progress, on a page of their own
+    private static void TransferRow(RectTransform body)
+    {
+        var row = RectTransform.Create("RowTransfer", body.Transform);
+        TopBox(row, 48, TransferTop, Width - 96 - 12, RowHeight - 16);
+        var face = DialogKit.Paint(row, ShellSprites.Round, Color.White);
+        var picture = DialogKit.Box("Icon", row.Transform, new Vector2(0, 0.5f), new Vector2(80, 80), new Vector2(24, 0));
+        picture.Pivot = new Vector2(0, 0.5f);
+        DialogKit.Icon(picture, IconKind.Plane, Palette.Blue);
+        var label = DialogKit.Label("Label", row.Transform, "SaveTransfer_Title", 46, Palette.Slate, TextAnchor.MiddleLeft);
+        label.RectTransform.Stretch(124, 8, 96, 8);
+        var arrow = DialogKit.Text("Arrow", row.Transform, "\u203A", 72, Palette.Blue, TextAnchor.MiddleCenter);
+        arrow.RectTransform.Place(new Vector2(1, 0.5f), new Vector2(70, 90), new Vector2(-20, 0), new Vector2(1, 0.5f));
+        arrow.FontStyle = FontStyle.Bold;
+        var button = row.GameObject.AddComponent<Button>();
+        button.TargetGraphic = face;
+        button.OnClick.AddListener(static () => ModMenu.Ins?.Overlay([AlphaBG.TemplatePath, SaveTransferPath]));
+        row.GameObject.AddComponent<UIButtonScale>();
+        row.GameObject.AddComponent<AutoAudioBtn>();
     }
 
     private static void TopBox(RectTransform rt, float left, float top, float width, float height)

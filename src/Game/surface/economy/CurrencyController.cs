@@ -30,6 +30,9 @@ public static class CurrencyController
         return _totalRuby.Value;
     }
 
+    /// <summary>Drops the balance read so far: the store holds another progress now (an import).</summary>
+    public static void ForgetStored() => _totalRuby.Value = -1;
+
     /// <summary>Adds (or takes, when negative) rubies; the balance never goes below 0 nor past the largest int.</summary>
     public static void ChangeRuby(int delta)
     {

@@ -131,6 +131,9 @@ public static partial class Utils
         PlayerPrefsAES.SetString(key, CoinMath.ToText(value));
     }
 
+    /// <summary>Drops the values read so far: the store holds another progress now (an import).</summary>
+    public static void ForgetStored() => _dataDict.Value.Clear();
+
     private static Dictionary<string, object> Cache() => _dataDict.Value;
 
     private static string BuyNumKey(int index) =>

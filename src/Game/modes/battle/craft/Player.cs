@@ -77,6 +77,7 @@ public sealed class Player : Singleton<Player>
     private float _muzzleTime;
     private bool _steering;
     private float _acrossTime = -1;
+    private CraftInput _input;
 
     /// <summary>The current tilt; a different value switches the active picture.</summary>
     public MoveStatus MoveStatus
@@ -246,7 +247,8 @@ public sealed class Player : Singleton<Player>
 
     protected override void Update()
     {
-        if (BattlePause.IsOpen)
+        // a replay flies on its own input (BattleTape)
+        if (BattlePause.IsOpen || BattleTape.IsPlaying)
         {
             return;
         }
@@ -307,7 +309,7 @@ public sealed class Player : Singleton<Player>
     /// <summary>Leaves the runway: the state becomes <see cref="GameState.Fly"/> and the craft grows and settles in 1.5 s.</summary>
     public void TakeOff()
     {
-        if (Manager is not { gameState: GameState.Wait } gm)
+        if (Manager is not { gameState: GameState.Wait } gm || !BattleTape.Decide(ReplayEventKind.TakeOff))
         {
             return;
         }
@@ -374,6 +376,8 @@ public sealed class Player : Singleton<Player>
     protected override void FixedUpdate()
     {
         var dt = Time.FixedDeltaTime;
+        // the step's input, as the logic takes it, is recorded (or comes from a replay)
+        _input = BattleTape.Pass(ReadInput());
         StepTakeOff(dt);
         StepFire(dt);
         StepMove(dt);
@@ -461,15 +465,14 @@ public sealed class Player : Singleton<Player>
             return;
         }
 
-        var input = EngineHost.Require().Input;
         var pos = Transform.Position;
         Vector2 target;
-        if (isPress && Camera.Main is { } cam)
+        if (_input.Press)
         {
-            var p = cam.ScreenToWorldPoint(new Vector3(input.PointerPosition, 0));
+            var p = _input.Point;
             target = new Vector2(Math.Clamp(p.X, MinX, MaxX), Math.Clamp(p.Y + FingerLift, MinY, MaxY));
         }
-        else if (KeyDirection(input) is var dir && dir != Vector2.Zero)
+        else if (_input.Direction is var dir && dir != Vector2.Zero)
         {
             var reach = dir * MoveSpeed * dt;
             target = new Vector2(Math.Clamp(pos.X + reach.X, MinX, MaxX), Math.Clamp(pos.Y + reach.Y, MinY, MaxY));
@@ -486,6 +489,20 @@ public sealed class Player : Singleton<Player>
         var d = to.X - _lastPositionX;
         // moving toward +x shows the picture named left: it is the one banked into that turn
         MoveStatus = MathF.Abs(d) < TiltThreshold ? MoveStatus.Normal : d > 0 ? MoveStatus.Left : MoveStatus.Right;
+    }
+
+    private CraftInput ReadInput()
+    {
+        var input = EngineHost.Require().Input;
+        var point = Vector2.Zero;
+        var press = isPress && Camera.Main is not null;
+        if (press)
+        {
+            var p = Camera.Main!.ScreenToWorldPoint(new Vector3(input.PointerPosition, 0));
+            point = new Vector2(p.X, p.Y);
+        }
+
+        return CraftInput.Of(press, point, KeyDirection(input));
     }
 
     private static Vector2 MoveTowards(Vector2 from, Vector2 to, float maxStep)

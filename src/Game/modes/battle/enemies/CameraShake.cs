@@ -5,7 +5,8 @@ namespace Game;
 
 /// <summary>
 /// A short shake of the main camera when something blows up: 0.05 s, strength 0.03, three swings,
-/// fading out. Presentation only, on the frames; a new kick restarts it.
+/// fading out. On the fixed steps: the view it moves decides what is on screen for the logic (homing
+/// targets), so it must shake the same in a replay; a new kick restarts it.
 /// </summary>
 public sealed class CameraShake : Component
 {
@@ -39,14 +40,14 @@ public sealed class CameraShake : Component
         }
     }
 
-    protected override void Update()
+    protected override void FixedUpdate()
     {
         if (_left <= 0)
         {
             return;
         }
 
-        _left -= Time.DeltaTime;
+        _left -= Time.FixedDeltaTime;
         if (_left <= 0)
         {
             Transform.LocalPosition = _home;

@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Diagnostics.CodeAnalysis;
 using Engine;
 using GameClient;
@@ -45,6 +44,10 @@ public sealed class GameManager : Singleton<GameManager>
 
     // the score travels in one reused argument array and one box: a kill allocates nothing
     private readonly object?[] _scoreArgs = [0];
+
+    // the board clearing's next look and the loss's wait, in fixed steps (frames would differ in a replay)
+    private float _clearingLook = -1;
+    private float _loseWait = -1;
 
     /// <summary>Coins gained in this battle; class-wide, so they outlive the scene until the hangar banks them.</summary>
     public static decimal coinTotalGet
@@ -109,6 +112,7 @@ public sealed class GameManager : Singleton<GameManager>
 
     protected override void FixedUpdate()
     {
+        StepEnd(Time.FixedDeltaTime);
         if (!IsPatrol || gameState != GameState.Play || _finishing)
         {
             return;
@@ -182,19 +186,46 @@ public sealed class GameManager : Singleton<GameManager>
         }
 
         _finishing = true;
-        StartCoroutine(GoToEnd());
+        // the first look comes a step later, then one every 0.1 s while enemies remain (GoToEnd)
+        _clearingLook = 0;
     }
 
-    private IEnumerator GoToEnd()
+    private void StepEnd(float dt)
     {
-        yield return null;
-        var board = BoardEnemies.Current;
-        while (board.Count > 0)
+        if (_loseWait >= 0)
         {
-            SetProgress(curentDestroy / (target + 1));
-            yield return new WaitForSeconds(0.1f);
+            _loseWait -= dt;
+            if (_loseWait <= 1e-5f)
+            {
+                _loseWait = -1;
+                ShowLoseDialog();
+            }
         }
 
+        if (_clearingLook < 0)
+        {
+            return;
+        }
+
+        _clearingLook -= dt;
+        if (_clearingLook > 1e-5f)
+        {
+            return;
+        }
+
+        if (BoardEnemies.Current.Count > 0)
+        {
+            SetProgress(curentDestroy / (target + 1));
+            _clearingLook = 0.1f;
+            return;
+        }
+
+        _clearingLook = -1;
+        GoToEnd();
+    }
+
+    private void GoToEnd()
+    {
         SetProgress(IsPatrol && curentDestroy == 0 ? 1 : curentDestroy / target);
         gameState = GameState.Over;
         startCollectAllCoin = true;
@@ -226,8 +257,9 @@ public sealed class GameManager : Singleton<GameManager>
         Timer.Schedule(this, RevivalDelay, () =>
         {
             Player.Ins?.StopWaver();
-            // the offer's opening sets the time scale back to 1; without a view stack the board moves on all the same
-            if (RevivalDialog.Show() is null)
+            // the offer's opening sets the time scale back to 1; a replay takes its own decision and opens
+            // none, and without a view stack the board moves on all the same
+            if (BattleTape.IsPlaying || RevivalDialog.Show() is null)
             {
                 BattlePause.SetTimeScale(1);
             }
@@ -237,6 +269,12 @@ public sealed class GameManager : Singleton<GameManager>
     /// <summary>The revival video was watched: the craft flies on with 100 HP more.</summary>
     public void RevivalPlayer()
     {
+        // the decision is the player's: a replay records it and takes its own
+        if (!BattleTape.Decide(ReplayEventKind.Revive))
+        {
+            return;
+        }
+
         Log.Info("the craft is revived");
         hasRevivalOnce = true;
         Time.TimeScale = 1;
@@ -249,6 +287,12 @@ public sealed class GameManager : Singleton<GameManager>
     /// <summary>The craft explodes; the loss follows two seconds later.</summary>
     public void ExplorePlayer()
     {
+        // refusing the open revival offer is the player's decision; a second death is the battle's
+        if (isShow && !hasRevivalOnce && !BattleTape.Decide(ReplayEventKind.Explode))
+        {
+            return;
+        }
+
         Log.Info("the craft explodes");
         Time.TimeScale = 1;
         gameState = GameState.Over;
@@ -260,13 +304,7 @@ public sealed class GameManager : Singleton<GameManager>
             player.GameObject.SetActive(false);
         }
 
-        StartCoroutine(LoseLater());
-    }
-
-    private IEnumerator LoseLater()
-    {
-        yield return new WaitForSeconds(LoseDelay);
-        ShowLoseDialog();
+        _loseWait = LoseDelay;
     }
 
     // ---- results
@@ -281,6 +319,12 @@ public sealed class GameManager : Singleton<GameManager>
         }
 
         _winShown = true;
+        if (BattleTape.IsPlaying)
+        {
+            // a replay's end changes no progress and shows no advert
+            return;
+        }
+
         OverDialog.Show(true);
         // the battle music pauses and resumes around the advert here (GamingSoundController.StopGameBGM / ContinuePlayGameBGM)
         Utils.ShowInter("win", null);
@@ -296,6 +340,11 @@ public sealed class GameManager : Singleton<GameManager>
         }
 
         _loseShown = true;
+        if (BattleTape.IsPlaying)
+        {
+            return;
+        }
+
         OverDialog.Show(false);
         if (!GameData.IsChannelAd)
         {

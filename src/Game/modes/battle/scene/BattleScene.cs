@@ -93,6 +93,8 @@ public static class BattleScene
 
     private static void Build(EngineHost host)
     {
+        // first: the replay's start (seed, view) comes before anything reads it, and its steps before the others'
+        BattleTape.Attach();
         var half = host.Screen.Height / (2f * PixelsPerUnit);
         var cameraGo = new GameObject("Main Camera") { Tag = Camera.MainCameraTag };
         var camera = cameraGo.AddComponent<Camera>();

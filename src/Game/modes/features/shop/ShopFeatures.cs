@@ -46,9 +46,7 @@ public static class ShopFeatures
 
         var holder = DialogKit.Box("MainAd", canvas, new Vector2(1, 1), new Vector2(150, 150), new Vector2(-40, -670));
         var video = holder.GameObject.AddComponent<AdButtonInMain>();
-        var button = RoundButton(holder.Transform, "Video", null, Palette.Orange, new Vector2(0.5f, 0.5f), Vector2.Zero, null);
-        var icon = DialogKit.Box("Icon", button.Transform, new Vector2(0.5f, 0.5f), new Vector2(96, 96), new Vector2(0, 6));
-        DialogKit.Icon(icon, IconKind.Video, Palette.Orange);
+        var button = RoundButton(holder.Transform, "Video", HangarSprites.ButtonVideo, Palette.Orange, new Vector2(0.5f, 0.5f), Vector2.Zero, null);
         var reward = DialogKit.Text("Reward", button.Transform, "+" + AdButtonInMain.Reward.ToString(System.Globalization.CultureInfo.InvariantCulture), 40, Color.White, TextAnchor.MiddleCenter);
         ButtonLabel(reward);
         button.OnClick.AddListener(video.AdBtnClick);

@@ -38,6 +38,8 @@ public static class HangarScene
         host.Templates.Register(ChoosePlaneDialog.TemplatePath, ChoosePlaneDialog.Build);
         host.Templates.Register(OfflineEarning.TemplatePath, OfflineEarning.Build);
         host.Templates.Register(SpeedX2Dialog.TemplatePath, SpeedX2Dialog.Build);
+        host.Templates.Register(CareerDialog.TemplatePath, CareerDialog.Build);
+        SaveTransferDialog.Register(host);
         host.Scenes.Register(Name, _ => Build(host, autoSaveSeconds));
     }
 
@@ -312,7 +314,8 @@ public static class HangarScene
 
         RoundButton(canvasRt, "Setting", HangarSprites.ButtonSetting, new Vector2(1, 1), new Vector2(-90, -84), () => HomeController.Ins?.ShowSettingDialog(), null);
         AddSpeedButton(canvasRt);
-        // the career button comes with its feature
+        // the career page at the foot of the right rail, the feedback button's partner
+        RoundButton(canvasRt, "Career", HangarSprites.ButtonCareer, new Vector2(1, 1), new Vector2(-40, -870), () => HomeController.Ins?.ShowCareerDialog(), LString.CareerDialog_Title);
         // one layout: the balances and settings across the top, the boost on the left rail, the plane choice
         // on the right rail beside the big plane, and the dock at the foot: bin, buy button, then the play
         // button (with the battle levels under the big plane) or, in a build without battles, the shop,

@@ -366,6 +366,8 @@ public sealed class HomeController : Singleton<HomeController>, IHangarHome
 
     public void ShowSettingDialog() => SettingDialog.Show();
 
+    public void ShowCareerDialog() => CareerDialog.Show();
+
     /// <summary>Opens the publisher's feedback page in a web view.</summary>
     public static void FeedbackClick()
     {

@@ -17,7 +17,7 @@ public static class ShellPreview
     public const string SceneName = "ShellPreview";
 
     /// <summary>The dialogs the preview can open.</summary>
-    public static IReadOnlyList<string> Dialogs { get; } = ["settings", "qr", "tip", "offline", "speed", "stats", "house-ad", "agreement", "login", "register", "findpassword", "bindcard", "about"];
+    public static IReadOnlyList<string> Dialogs { get; } = ["settings", "qr", "tip", "offline", "speed", "stats", "career", "transfer", "house-ad", "agreement", "login", "register", "findpassword", "bindcard", "about"];
 
     public static void Register(EngineHost host, string dialog)
     {
@@ -26,6 +26,8 @@ public static class ShellPreview
         ShellTemplates.Register(host);
         host.Templates.Register(OfflineEarning.TemplatePath, OfflineEarning.Build);
         host.Templates.Register(SpeedX2Dialog.TemplatePath, SpeedX2Dialog.Build);
+        host.Templates.Register(CareerDialog.TemplatePath, CareerDialog.Build);
+        SaveTransferDialog.Register(host);
         host.Scenes.Register(SceneName, _ => Build(dialog));
         // a language change restarts the game into "Main": until the home screen exists, that is this preview
         if (!host.Scenes.IsRegistered("Main"))
@@ -96,6 +98,13 @@ public static class ShellPreview
                     // the career page's statistics panel on its own, with a board earning 125K a second
                     GameObject.AddComponent<EarningsController>().EarningsPerSecond = 125_000m;
                     StatsInfo.Build(Transform, new Vector2(940, 420)).UpdateInfo();
+                    break;
+                case "career":
+                    GameObject.AddComponent<EarningsController>().EarningsPerSecond = 125_000m;
+                    CareerDialog.Show();
+                    break;
+                case "transfer":
+                    SaveTransferDialog.Show();
                     break;
                 case "house-ad":
                     // the real path: the client starts, the advertising module fetches the advert from
