@@ -15,9 +15,18 @@ public sealed class BattleWorld : IDisposable
 {
     /// <param name="weapon">A weapon group flown at its top level (the desktop's --battle-weapon).</param>
     /// <param name="replay">A recorded battle the scene plays back instead of being flown.</param>
-    public BattleWorld(int plane = 1, int level = 1, bool helpSeen = true, int? seed = 7, bool waves = false, WeaponType? weapon = null, BattleReplay? replay = null)
+    /// <param name="art">The pictures and sounds as resources (baked by the headless device).</param>
+    /// <param name="sound">The player's sound switch.</param>
+    public BattleWorld(int plane = 1, int level = 1, bool helpSeen = true, int? seed = 7, bool waves = false, WeaponType? weapon = null, BattleReplay? replay = null, bool art = false, bool sound = true)
     {
         Engine = new TestEngine();
+        if (art)
+        {
+            // the pictures and sounds as resources (baked by the headless device)
+            Game.Art.ArtLibrary.Register(Engine.Host);
+        }
+
+        PlayerPrefsAES.SetBool(Sound.EnabledKey, sound);
         // the craft's own tests fly without waves; the enemies' tests ask for them
         BattleScene.QuietBoard = !waves;
         // the game's events travel on the client's bus

@@ -15,13 +15,14 @@ internal sealed class InputScript
     private int _waitUntilFrame;
     private double _waitUntilTime;
     private Key _release;
+    private GamepadButton _padRelease;
 
     private InputScript(List<ScriptStep> steps)
     {
         _steps = steps;
     }
 
-    public bool Finished => _next >= _steps.Count && _release == Key.None;
+    public bool Finished => _next >= _steps.Count && _release == Key.None && _padRelease == GamepadButton.None;
 
     public bool QuitRequested { get; private set; }
 
@@ -73,6 +74,12 @@ internal sealed class InputScript
             _release = Key.None;
         }
 
+        if (_padRelease != GamepadButton.None)
+        {
+            host.Input.Enqueue(InputEvent.PadRelease(_padRelease));
+            _padRelease = GamepadButton.None;
+        }
+
         var now = host.Clock.UnscaledTime;
         while (_next < _steps.Count && frame >= _waitUntilFrame && now >= _waitUntilTime)
         {
@@ -102,6 +109,20 @@ internal sealed class InputScript
                     break;
                 case StepKind.Stick:
                     host.Input.Enqueue(InputEvent.Stick(step.Point));
+                    break;
+                case StepKind.Pad:
+                    host.Input.Enqueue(InputEvent.PadPress(step.Button));
+                    _padRelease = step.Button;
+                    _waitUntilFrame = frame + 1;
+                    break;
+                case StepKind.PadHold:
+                    host.Input.Enqueue(InputEvent.PadPress(step.Button));
+                    break;
+                case StepKind.PadRelease:
+                    host.Input.Enqueue(InputEvent.PadRelease(step.Button));
+                    break;
+                case StepKind.Axis:
+                    host.Input.Enqueue(InputEvent.PadAxisMoved(step.Axis, step.Point.X));
                     break;
                 case StepKind.Text:
                     foreach (var rune in step.Text!.EnumerateRunes())
@@ -187,6 +208,33 @@ internal sealed class InputScript
                 }
 
                 steps.Add(new ScriptStep(StepKind.Stick, p));
+                break;
+            }
+
+            case "pad":
+                Expect(w, 2);
+                steps.Add(new ScriptStep(StepKind.Pad, Button: ButtonNamed(w[1])));
+                break;
+            case "padhold":
+                Expect(w, 2);
+                steps.Add(new ScriptStep(StepKind.PadHold, Button: ButtonNamed(w[1])));
+                break;
+            case "padrelease":
+                Expect(w, 2);
+                steps.Add(new ScriptStep(StepKind.PadRelease, Button: ButtonNamed(w[1])));
+                break;
+            case "axis":
+            {
+                Expect(w, 3);
+                var axis = AxisNamed(w[1]);
+                var value = Number(w[2]);
+                var trigger = axis is GamepadAxis.LeftTrigger or GamepadAxis.RightTrigger;
+                if (value > 1 || value < (trigger ? 0 : -1))
+                {
+                    throw new FormatException(trigger ? "a trigger's axis wants 0..1" : "a stick's axis wants -1..1");
+                }
+
+                steps.Add(new ScriptStep(StepKind.Axis, new Vector2(value, 0), Axis: axis));
                 break;
             }
 
@@ -279,6 +327,40 @@ internal sealed class InputScript
             _ => throw new FormatException($"unknown key '{name}'"),
         };
 
+    private static GamepadButton ButtonNamed(string name) =>
+        name.ToLowerInvariant() switch
+        {
+            "a" or "south" => GamepadButton.South,
+            "b" or "east" => GamepadButton.East,
+            "x" or "west" => GamepadButton.West,
+            "y" or "north" => GamepadButton.North,
+            "up" => GamepadButton.DPadUp,
+            "down" => GamepadButton.DPadDown,
+            "left" => GamepadButton.DPadLeft,
+            "right" => GamepadButton.DPadRight,
+            "lb" => GamepadButton.LeftShoulder,
+            "rb" => GamepadButton.RightShoulder,
+            "lt" => GamepadButton.LeftTrigger,
+            "rt" => GamepadButton.RightTrigger,
+            "select" => GamepadButton.Select,
+            "start" => GamepadButton.Start,
+            "ls" => GamepadButton.LeftStick,
+            "rs" => GamepadButton.RightStick,
+            _ => throw new FormatException($"unknown gamepad button '{name}'"),
+        };
+
+    private static GamepadAxis AxisNamed(string name) =>
+        name.ToLowerInvariant() switch
+        {
+            "leftx" => GamepadAxis.LeftX,
+            "lefty" => GamepadAxis.LeftY,
+            "rightx" => GamepadAxis.RightX,
+            "righty" => GamepadAxis.RightY,
+            "lt" => GamepadAxis.LeftTrigger,
+            "rt" => GamepadAxis.RightTrigger,
+            _ => throw new FormatException($"unknown gamepad axis '{name}'"),
+        };
+
     private enum StepKind
     {
         Down,
@@ -288,6 +370,10 @@ internal sealed class InputScript
         Hold,
         Release,
         Stick,
+        Pad,
+        PadHold,
+        PadRelease,
+        Axis,
         Text,
         WaitFrames,
         WaitSeconds,
@@ -295,5 +381,5 @@ internal sealed class InputScript
         Quit,
     }
 
-    private readonly record struct ScriptStep(StepKind Kind, Vector2 Point = default, Key Key = Key.None, int Count = 0, double Seconds = 0, string? Text = null);
+    private readonly record struct ScriptStep(StepKind Kind, Vector2 Point = default, Key Key = Key.None, int Count = 0, double Seconds = 0, string? Text = null, GamepadButton Button = GamepadButton.None, GamepadAxis Axis = GamepadAxis.LeftX);
 }

@@ -7,7 +7,8 @@ namespace Engine.Raylib;
 /// <summary>
 /// Turns raylib's mouse and keyboard into the engine's input, as on a phone: the left button is a
 /// finger (pointer 0: down, moves while held, up), presses in the bars are ignored, the wheel scrolls,
-/// the editing keys and Ctrl shortcuts are keys, typed characters are text.
+/// the editing keys and Ctrl shortcuts are keys, typed characters are text, and the first gamepad
+/// sends its buttons and axes as they change.
 /// </summary>
 internal sealed class RaylibInput
 {
@@ -45,13 +46,33 @@ internal sealed class RaylibInput
         (KeyboardKey.Z, Key.Z),
     ];
 
-    /// <summary>A stick closer to its centre than this counts as released.</summary>
-    public const float StickDeadZone = 0.25f;
+    // raylib's buttons onto the engine's, by position on the pad
+    private static readonly (Raylib_cs.GamepadButton From, Engine.GamepadButton To)[] _padButtons =
+    [
+        (Raylib_cs.GamepadButton.RightFaceDown, Engine.GamepadButton.South),
+        (Raylib_cs.GamepadButton.RightFaceRight, Engine.GamepadButton.East),
+        (Raylib_cs.GamepadButton.RightFaceLeft, Engine.GamepadButton.West),
+        (Raylib_cs.GamepadButton.RightFaceUp, Engine.GamepadButton.North),
+        (Raylib_cs.GamepadButton.LeftFaceUp, Engine.GamepadButton.DPadUp),
+        (Raylib_cs.GamepadButton.LeftFaceDown, Engine.GamepadButton.DPadDown),
+        (Raylib_cs.GamepadButton.LeftFaceLeft, Engine.GamepadButton.DPadLeft),
+        (Raylib_cs.GamepadButton.LeftFaceRight, Engine.GamepadButton.DPadRight),
+        (Raylib_cs.GamepadButton.LeftTrigger1, Engine.GamepadButton.LeftShoulder),
+        (Raylib_cs.GamepadButton.RightTrigger1, Engine.GamepadButton.RightShoulder),
+        (Raylib_cs.GamepadButton.LeftTrigger2, Engine.GamepadButton.LeftTrigger),
+        (Raylib_cs.GamepadButton.RightTrigger2, Engine.GamepadButton.RightTrigger),
+        (Raylib_cs.GamepadButton.MiddleLeft, Engine.GamepadButton.Select),
+        (Raylib_cs.GamepadButton.MiddleRight, Engine.GamepadButton.Start),
+        (Raylib_cs.GamepadButton.LeftThumb, Engine.GamepadButton.LeftStick),
+        (Raylib_cs.GamepadButton.RightThumb, Engine.GamepadButton.RightStick),
+    ];
+
+    /// <summary>An axis moving less than this since its last event sends no new one (sticks jitter).</summary>
+    public const float AxisStep = 0.02f;
 
     private readonly HashSet<KeyboardKey> _pressedInFrame = [];
-    private Vector2 _stick;
-    private bool _padSouth;
-    private bool _padStart;
+    private readonly bool[] _padDown = new bool[_padButtons.Length];
+    private readonly float[] _axes = new float[6];
     private bool _pointerDown;
     private Vector2 _last;
 
@@ -84,7 +105,7 @@ internal sealed class RaylibInput
             input.Enqueue(InputEvent.Wheel(canvas, wheel));
         }
 
-        PollGamepad(input);
+        PollGamepad(input, RaylibGamepad.Instance);
         var ctrl = PollKeys(input, RaylibKeyboard.Instance);
         for (var c = GetCharPressed(); c != 0; c = GetCharPressed())
         {
@@ -129,51 +150,32 @@ internal sealed class RaylibInput
     }
 
     /// <summary>
-    /// The first gamepad: its left stick or pad is the engine's stick; its south button is Enter and
-    /// its start button Escape (the back key).
+    /// The first gamepad's buttons (as presses and releases) and axes (as new values). A pad that is
+    /// unplugged lets everything go.
     /// </summary>
-    private void PollGamepad(InputSystem input)
+    internal void PollGamepad(InputSystem input, IGamepad pad)
     {
-        var stick = Vector2.Zero;
-        var south = false;
-        var start = false;
-        if (IsGamepadAvailable(0))
+        var present = pad.IsAvailable;
+        for (var i = 0; i < _padButtons.Length; i++)
         {
-            // raylib's Y points down, the engine's up
-            stick = new Vector2(GetGamepadAxisMovement(0, GamepadAxis.LeftX), -GetGamepadAxisMovement(0, GamepadAxis.LeftY));
-            if (stick.Length() < StickDeadZone)
+            var down = present && pad.IsDown(_padButtons[i].From);
+            if (down != _padDown[i])
             {
-                stick = Vector2.Zero;
+                _padDown[i] = down;
+                input.Enqueue(down ? InputEvent.PadPress(_padButtons[i].To) : InputEvent.PadRelease(_padButtons[i].To));
             }
-
-            var pad = new Vector2(
-                (IsGamepadButtonDown(0, GamepadButton.LeftFaceRight) ? 1 : 0) - (IsGamepadButtonDown(0, GamepadButton.LeftFaceLeft) ? 1 : 0),
-                (IsGamepadButtonDown(0, GamepadButton.LeftFaceUp) ? 1 : 0) - (IsGamepadButtonDown(0, GamepadButton.LeftFaceDown) ? 1 : 0));
-            if (pad != Vector2.Zero)
-            {
-                stick = pad;
-            }
-
-            south = IsGamepadButtonDown(0, GamepadButton.RightFaceDown);
-            start = IsGamepadButtonDown(0, GamepadButton.MiddleRight);
         }
 
-        if (stick != _stick)
+        for (var i = 0; i < _axes.Length; i++)
         {
-            _stick = stick;
-            input.Enqueue(InputEvent.Stick(stick));
-        }
-
-        FollowButton(input, south, ref _padSouth, Key.Enter);
-        FollowButton(input, start, ref _padStart, Key.Escape);
-    }
-
-    private static void FollowButton(InputSystem input, bool down, ref bool wasDown, Key key)
-    {
-        if (down != wasDown)
-        {
-            wasDown = down;
-            input.Enqueue(down ? InputEvent.KeyPress(key) : InputEvent.KeyRelease(key));
+            var axis = (Engine.GamepadAxis)i;
+            var value = present ? pad.Axis(axis) : 0f;
+            // a released stick reports its exact rest so that the engine sees it let go
+            if (MathF.Abs(value - _axes[i]) >= AxisStep || (value == 0 && _axes[i] != 0))
+            {
+                _axes[i] = value;
+                input.Enqueue(InputEvent.PadAxisMoved(axis, value));
+            }
         }
     }
 
@@ -204,6 +206,45 @@ internal sealed class RaylibInput
     }
 
     private bool Held(IKeyboard keys, KeyboardKey key) => keys.IsDown(key) || _pressedInFrame.Contains(key);
+}
+
+/// <summary>raylib's view of the first gamepad for one frame (tests give their own).</summary>
+internal interface IGamepad
+{
+    bool IsAvailable { get; }
+
+    bool IsDown(Raylib_cs.GamepadButton button);
+
+    /// <summary>In the engine's terms: sticks -1..1 with Y up, triggers 0..1.</summary>
+    float Axis(Engine.GamepadAxis axis);
+}
+
+internal sealed class RaylibGamepad : IGamepad
+{
+    public static readonly RaylibGamepad Instance = new();
+
+    /// <summary>Stick values this close to the centre are the rest (worn sticks never quite return).</summary>
+    private const float Rest = 0.1f;
+
+    public bool IsAvailable => IsGamepadAvailable(0);
+
+    public bool IsDown(Raylib_cs.GamepadButton button) => IsGamepadButtonDown(0, button);
+
+    public float Axis(Engine.GamepadAxis axis)
+    {
+        var v = axis switch
+        {
+            Engine.GamepadAxis.LeftX => GetGamepadAxisMovement(0, Raylib_cs.GamepadAxis.LeftX),
+            // raylib's Y points down, the engine's up
+            Engine.GamepadAxis.LeftY => -GetGamepadAxisMovement(0, Raylib_cs.GamepadAxis.LeftY),
+            Engine.GamepadAxis.RightX => GetGamepadAxisMovement(0, Raylib_cs.GamepadAxis.RightX),
+            Engine.GamepadAxis.RightY => -GetGamepadAxisMovement(0, Raylib_cs.GamepadAxis.RightY),
+            // raylib's triggers run -1 (released) to 1
+            Engine.GamepadAxis.LeftTrigger => (GetGamepadAxisMovement(0, Raylib_cs.GamepadAxis.LeftTrigger) + 1) * 0.5f,
+            _ => (GetGamepadAxisMovement(0, Raylib_cs.GamepadAxis.RightTrigger) + 1) * 0.5f,
+        };
+        return MathF.Abs(v) < Rest ? 0 : Math.Clamp(v, -1, 1);
+    }
 }
 
 /// <summary>raylib's view of the keyboard for one frame (tests give their own).</summary>

@@ -21,7 +21,7 @@ public static class ArtLibrary
         [SheetNames.Hangar] = HangarArt.AddHangar,
         [SheetNames.Backdrop] = HangarArt.AddBackdrop,
         [SheetNames.Effects] = EffectArt.AddEffects,
-        [SheetNames.MapIcon] = HangarArt.AddMapIcons,
+        [SheetNames.MapIcon] = MapArt.AddMapIcons,
         [SheetNames.Avatars] = HangarArt.AddAvatars,
         [SheetNames.IAPImage] = ShopArt.AddPacks,
         [SheetNames.Battle] = BattleArt.AddBattle,
@@ -48,7 +48,7 @@ public static class ArtLibrary
     ];
 
     /// <summary>Whether <paramref name="sheet"/> is one of the art's sheets (letter case ignored).</summary>
-    public static bool HasSheet(string sheet) => _sheets.ContainsKey(sheet) || BankIndex(sheet) >= 0;
+    public static bool HasSheet(string sheet) => _sheets.ContainsKey(sheet) || BankIndex(sheet) >= 0 || MapArt.Index(sheet, MapArt.SheetPrefix) >= 0;
 
     /// <summary>The banked craft sheet of a plane index ("Atlas/FightBank/7").</summary>
     public static string FightBankSheet(int index) => SheetNames.FightBankPrefix + index.ToString(System.Globalization.CultureInfo.InvariantCulture);
@@ -74,6 +74,13 @@ public static class ArtLibrary
             var banked = new SpriteSheetBuilder(FightBankSheet(bank), MaxAtlasWidth);
             PlaneArt.AddBankedPlanes(banked, bank);
             return banked;
+        }
+
+        if (MapArt.Index(sheet, MapArt.SheetPrefix) is var map and >= 0)
+        {
+            var strip = new SpriteSheetBuilder(MapArt.Sheet(map), MaxAtlasWidth);
+            MapArt.AddMap(strip, map);
+            return strip;
         }
 
         if (!_sheets.TryGetValue(sheet, out var fill))
@@ -113,6 +120,12 @@ public static class ArtLibrary
             (_ahead.Value.TryRemove(path, out var drawn) ? drawn.GetAwaiter().GetResult() : Describe(path))?.Build(host.Graphics));
         resources.Register<Sprite>(path =>
         {
+            // "Map/N": the strip of battle map N, on a sheet of its own made when that battle starts
+            if (MapArt.Index(path, MapArt.PathPrefix) is var map and >= 0)
+            {
+                return resources.Load<SpriteSheet>(MapArt.Sheet(map))?.Get(MapArt.StripSprite);
+            }
+
             var slash = path.LastIndexOf('/');
             if (slash <= 0 || !HasSheet(path[..slash]))
             {
@@ -220,6 +233,7 @@ public static class ArtLibrary
         b.Add(UiSprites.BarBlue, StyleKit.BarFill(Tone.Blue), border: StyleKit.BarBorder);
         b.Add(UiSprites.Gauge, StyleKit.Gauge());
         b.Add(UiSprites.GaugeNeedle, StyleKit.GaugeNeedle());
+        b.Add(UiSprites.FocusRing, StyleKit.FocusRing(), border: StyleKit.FocusRingBorder);
         foreach (var kind in Enum.GetValues<IconKind>())
         {
             b.Add(UiSprites.Icon(kind), Icons.Create(kind));

@@ -6,7 +6,7 @@ namespace Game.Art;
 /// <summary>
 /// The battle's own pictures: the craft's fire in three tiers (cyan, gold, violet; white cores, drawn
 /// to be added over the scene as light), the beam's tile and base, the muzzle flash, hit sparks, the
-/// explosion frames, the runway, the sea the battle flies over and its clouds.
+/// explosion frames, the runway, the clouds and the battery gauge (the maps are <see cref="MapArt"/>).
 /// </summary>
 public static class BattleArt
 {
@@ -50,8 +50,29 @@ public static class BattleArt
         }
 
         b.Add(BattleSprites.Runway, Runway(), new Vector2(0.5f, 0.5f), 160f);
-        b.Add(BattleSprites.Sea, Sea(), centre, 160f);
         b.Add(BattleSprites.Cloud, Cloud(), centre, 160f);
+        b.Add(BattleSprites.Battery, BatteryCase(), centre, 100f, scale: 0.5f);
+        b.Add(BattleSprites.BatteryCell, BatteryCell(), centre, 100f, scale: 0.5f);
+    }
+
+    /// <summary>The battery gauge's case, drawn at twice its 70 x 30 size: a dark glassy body with a white rim and its cap.</summary>
+    public static VectorDrawing BatteryCase()
+    {
+        var d = new VectorDrawing(140, 60);
+        d.Fill(Geo.RoundRect(126, 18, 12, 24, 4), Color.White.WithAlpha(0.9f));
+        d.Fill(Geo.RoundRect(2, 2, 124, 56, 12), Palette.SkyDeep.WithAlpha(0.75f));
+        d.ThickLine(Geo.RoundRect(4, 4, 120, 52, 11), 5, Color.White.WithAlpha(0.95f), closed: true);
+        d.Fill(Geo.RoundRect(10, 8, 108, 12, 6), Color.White.WithAlpha(0.14f));
+        return d;
+    }
+
+    /// <summary>The cell inside the case (its inner 52 x 18), white with a gloss, tinted by its level.</summary>
+    public static VectorDrawing BatteryCell()
+    {
+        var d = new VectorDrawing(104, 36);
+        d.Fill(Geo.RoundRect(0, 0, 104, 36, 7), Color.White);
+        d.Fill(Geo.RoundRect(0, 24, 104, 12, 6), Color.Black.WithAlpha(0.16f));
+        return d;
     }
 
     /// <summary>A straight bullet: a glowing capsule with a white core, nose up.</summary>
@@ -247,71 +268,6 @@ public static class BattleArt
             d.Glow(new Vector2(346, y), 12, Color.Hex("#FFD34D"), 0.9f);
             d.Fill(Geo.Circle(new Vector2(14, y), 4, 12), Color.White);
             d.Fill(Geo.Circle(new Vector2(346, y), 4, 12), Color.White);
-        }
-
-        return d;
-    }
-
-    /// <summary>
-    /// A tile of the sea, seamless on every side: deep water, lighter swells, reefs and islands with
-    /// beaches and trees. Everything that crosses an edge is drawn again one tile over.
-    /// </summary>
-    public static VectorDrawing Sea()
-    {
-        const int size = 1080;
-        var d = new VectorDrawing(size, size);
-        d.Fill(Geo.RoundRect(0, 0, size, size, 0), Color.Hex("#1D5A86"));
-        var random = new ArtRandom(11);
-
-        void Wrapped(Vector2 p, float reach, Action<Vector2> paint)
-        {
-            foreach (var dx in (ReadOnlySpan<int>)[-size, 0, size])
-            {
-                foreach (var dy in (ReadOnlySpan<int>)[-size, 0, size])
-                {
-                    var q = new Vector2(p.X + dx, p.Y + dy);
-                    if (q.X + reach >= 0 && q.X - reach <= size && q.Y + reach >= 0 && q.Y - reach <= size)
-                    {
-                        paint(q);
-                    }
-                }
-            }
-        }
-
-        // darker and lighter patches of depth
-        for (var i = 0; i < 9; i++)
-        {
-            var p = new Vector2(random.Next() * size, random.Next() * size);
-            var r = 140 + (random.Next() * 160);
-            var deep = i % 2 == 0;
-            var tint = deep ? Color.Hex("#174A74") : Color.Hex("#2A77A0");
-            Wrapped(p, r, q => d.Fill(Draw.InBox(d, Geo.Circle(q, r, 40)), Paint.Radial(q, r, tint.WithAlpha(0.55f), tint.WithAlpha(0))));
-        }
-
-        for (var i = 0; i < 60; i++)
-        {
-            var p = new Vector2(random.Next() * size, random.Next() * size);
-            var w = 24 + (random.Next() * 56);
-            Wrapped(p, w, q => d.Fill(Draw.InBox(d, Geo.Capsule(q - new Vector2(w * 0.5f, 0), q + new Vector2(w * 0.5f, 0), 2.5f, 6)), Color.White.WithAlpha(0.1f + (0.06f * (i % 3)))));
-        }
-
-        foreach (var (x, y, r, trees) in new[] { (230f, 260f, 70f, 3), (820f, 640f, 48f, 2), (420f, 900f, 30f, 1), (900f, 120f, 22f, 0) })
-        {
-            var c = new Vector2(x, y);
-            Wrapped(c, r * 1.9f, q =>
-            {
-                d.Fill(Draw.InBox(d, Geo.Circle(q, r * 1.9f, 40)), Paint.Radial(q, r * 1.9f, Color.Hex("#49B9C4").WithAlpha(0.75f), Color.Hex("#49B9C4").WithAlpha(0)));
-                var shore = Geo.Rounded(Geo.Ellipse(q, r, r * 0.72f, 20), r * 0.2f, 3);
-                d.Fill(Draw.InBox(d, shore), Paint.Linear(q - new Vector2(r, r), q + new Vector2(r, r), Color.Hex("#F6E3A4"), Color.Hex("#D4B06A")));
-                var land = Geo.Rounded(Geo.Ellipse(q + new Vector2(-r * 0.08f, -r * 0.06f), r * 0.72f, r * 0.5f, 18), r * 0.15f, 3);
-                d.Fill(Draw.InBox(d, land), Paint.Linear(q - new Vector2(r, r), q + new Vector2(r, r), Color.Hex("#7BD36A"), Color.Hex("#2F8A4A")));
-                for (var t = 0; t < trees; t++)
-                {
-                    var tp = q + new Vector2((t - ((trees - 1) * 0.5f)) * r * 0.4f, -r * 0.1f * (t % 2));
-                    d.Fill(Draw.InBox(d, Geo.Circle(tp + new Vector2(3, 4), r * 0.16f, 14)), Color.Hex("#1F5E35").WithAlpha(0.6f));
-                    d.Fill(Draw.InBox(d, Geo.Circle(tp, r * 0.16f, 14)), Paint.Radial(tp - new Vector2(r * 0.05f, r * 0.05f), r * 0.2f, Color.Hex("#9BE27F"), Color.Hex("#3E9E4E")));
-                }
-            });
         }
 
         return d;

@@ -22,9 +22,13 @@ public static class BattleSprites
     public const string Explosion = "Explosion";
     public const int ExplosionFrames = 10;
     public const string Runway = "Runway";
-    public const string Sea = "Sea";
     public const string Cloud = "Cloud";
     public const string Flame = "Flame";
+
+    /// <summary>The battery gauge's case (70 x 30 canvas pixels) and the cell that fills it (white, tinted).</summary>
+    public const string Battery = "Battery";
+
+    public const string BatteryCell = "BatteryCell";
 
     /// <summary>A tiered sprite's name: "Line1", "Beam3"...</summary>
     public static string Tier(string kind, int tier) => kind + tier.ToString(CultureInfo.InvariantCulture);

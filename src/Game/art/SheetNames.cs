@@ -24,7 +24,7 @@ public static class SheetNames
     /// <summary>Glows, sparkles and the merge and coin effects (names in <see cref="EffectSprites"/>).</summary>
     public const string Effects = "Atlas/Effects";
 
-    /// <summary>The battle's pictures: player fire, the beam, sparks, explosions, the runway and the sea (names in <see cref="BattleSprites"/>).</summary>
+    /// <summary>The battle's pictures: player fire, the beam, sparks, explosions, the runway, the clouds and the battery gauge (names in <see cref="BattleSprites"/>).</summary>
     public const string Battle = "Atlas/Battle";
 
     /// <summary>Enemies, bosses, their bullets, life bars, pick-ups, the shield and debris (names in <see cref="EnemySprites"/>).</summary>
@@ -37,7 +37,7 @@ public static class SheetNames
     /// </summary>
     public const string FightBankPrefix = "Atlas/FightBank/";
 
-    /// <summary>The seven battle map icons of the level strip, "0" to "6" (loaded as "MapIcon/N").</summary>
+    /// <summary>The seven battle map icons of the level strip, "0" to "6" (loaded as "MapIcon/N"), one per map of <see cref="MapArt"/>.</summary>
     public const string MapIcon = "MapIcon";
 
     /// <summary>The avatar pictures; "0" is the placeholder.</summary>

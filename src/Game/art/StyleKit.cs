@@ -191,6 +191,33 @@ public static class StyleKit
         return d;
     }
 
+    public const int FocusRingSize = 128;
+
+    /// <summary>Nine-slice borders of <see cref="FocusRing"/>: its corners.</summary>
+    public static Vector4 FocusRingBorder => new(52, 52, 52, 52);
+
+    /// <summary>
+    /// The ring round what the keys or the gamepad will press: a gold band with its darker rim and a
+    /// white highlight inside, in a soft warm glow, hollow in the middle.
+    /// </summary>
+    public static VectorDrawing FocusRing(int size = FocusRingSize)
+    {
+        var d = new VectorDrawing(size, size);
+        const float radius = 40;
+        var gold = Tone.Gold;
+        for (var i = 0; i < 5; i++)
+        {
+            var inset = 3 + (i * 3);
+            d.Outline(Geo.RoundRect(inset, inset, size - (2 * inset), size - (2 * inset), radius - inset + 6), gold.Light.WithAlpha(0.12f + (i * 0.09f)), 6f);
+        }
+
+        var band = Geo.RoundRect(20, 20, size - 40, size - 40, radius - 10);
+        d.Outline(band, gold.Darkest, 14f);
+        d.Outline(band, gold.Base, 10f);
+        d.Outline(Geo.RoundRect(23, 23, size - 46, size - 46, radius - 13), Color.White.WithAlpha(0.9f), 2.5f);
+        return d;
+    }
+
     public const int BarWidth = 240;
     public const int BarHeight = 44;
 

@@ -26,6 +26,7 @@ public static class UiSprites
     public const string BarBlue = "BarBlue";
     public const string Gauge = "Gauge";
     public const string GaugeNeedle = "GaugeNeedle";
+    public const string FocusRing = "FocusRing";
 
     /// <summary>The sprite name of an icon.</summary>
     public static string Icon(IconKind kind) => kind.ToString();

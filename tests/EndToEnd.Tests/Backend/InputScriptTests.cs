@@ -73,7 +73,41 @@ public sealed class InputScriptTests : IDisposable
         Assert.Fail("the press never came");
     }
 
+    [Fact]
+    public void Gamepad_steps_press_a_button_until_the_next_frame_hold_it_and_move_the_axes()
+    {
+        var script = InputScript.Parse("""
+            pad a
+            padhold right
+            axis lefty -0.5
+            frames 1
+            padrelease right
+            axis lt 1
+            """);
+
+        var frames = new List<string>();
+        for (var frame = 0; frame < 4; frame++)
+        {
+            script.Advance(_host, frame);
+            Step();
+            frames.Add(string.Join(" ", _events.Take()));
+        }
+
+        Assert.Equal(
+        [
+            "pad(South)",
+            "padup(South) pad(DPadRight) axis(LeftY=-0.5)",
+            "padup(DPadRight) axis(LeftTrigger=1)",
+            "",
+        ], frames);
+        Assert.True(script.Finished);
+    }
+
     [Theory]
+    [InlineData("pad z", "unknown gamepad button 'z'")]
+    [InlineData("axis lefty 2", "a stick's axis wants -1..1")]
+    [InlineData("axis rt -0.5", "a trigger's axis wants 0..1")]
+    [InlineData("axis wheel 0", "unknown gamepad axis 'wheel'")]
     [InlineData("down 1", "line 1: down takes 2 value(s), got 1")]
     [InlineData("frames 2\nhop 1 2", "line 2: unknown step 'hop'")]
     [InlineData("key f13", "unknown key 'f13'")]
@@ -108,6 +142,9 @@ public sealed class InputScriptTests : IDisposable
                 InputEventType.KeyDown => $"key({e.Key})",
                 InputEventType.KeyUp => $"release({e.Key})",
                 InputEventType.Text => $"char({e.Codepoint})",
+                InputEventType.PadButtonDown => $"pad({e.Button})",
+                InputEventType.PadButtonUp => $"padup({e.Button})",
+                InputEventType.PadAxis => $"axis({e.Axis}={e.ScrollDelta.ToString(System.Globalization.CultureInfo.InvariantCulture)})",
                 _ => e.Type.ToString(),
             });
             return true;

@@ -71,6 +71,47 @@ public sealed class RaylibInputTests : IDisposable
         Assert.False(_host.Input.GetKey(key));
     }
 
+    [Fact]
+    public void The_gamepad_sends_its_buttons_by_place_and_its_axes_as_they_change_and_lets_go_when_unplugged()
+    {
+        var pad = new Pad { Available = true };
+        pad.Down.Add(Raylib_cs.GamepadButton.RightFaceDown);
+        pad.Axes[Engine.GamepadAxis.LeftX] = 0.5f;
+        _input.PollGamepad(_host.Input, pad);
+        _host.Step();
+        Assert.True(_host.Input.GetPadButton(Engine.GamepadButton.South));
+        Assert.Equal(0.5f, _host.Input.GetPadAxis(Engine.GamepadAxis.LeftX));
+
+        // a jitter below the step sends nothing
+        _events.Clear();
+        pad.Axes[Engine.GamepadAxis.LeftX] = 0.51f;
+        _input.PollGamepad(_host.Input, pad);
+        _host.Step();
+        Assert.Empty(_events);
+
+        pad.Available = false;
+        _input.PollGamepad(_host.Input, pad);
+        _host.Step();
+        Assert.False(_host.Input.GetPadButton(Engine.GamepadButton.South));
+        Assert.Equal(0f, _host.Input.GetPadAxis(Engine.GamepadAxis.LeftX));
+        Assert.Equal(System.Numerics.Vector2.Zero, _host.Input.Stick);
+    }
+
+    private sealed class Pad : IGamepad
+    {
+        public bool Available { get; set; }
+
+        public HashSet<Raylib_cs.GamepadButton> Down { get; } = [];
+
+        public Dictionary<Engine.GamepadAxis, float> Axes { get; } = [];
+
+        public bool IsAvailable => Available;
+
+        public bool IsDown(Raylib_cs.GamepadButton button) => Down.Contains(button);
+
+        public float Axis(Engine.GamepadAxis axis) => Axes.GetValueOrDefault(axis);
+    }
+
     /// <summary>One key's state as raylib keeps it (down at the previous poll, down now, pressed this many times in between); other keys are up.</summary>
     private sealed class Keyboard(KeyboardKey key, bool before, bool after, int presses, params KeyboardKey[] alsoTapped) : IKeyboard
     {

@@ -15,7 +15,7 @@ public sealed class ResultDialogTests
     private static ShellWorld World(int level, string language = "en")
     {
         var world = new ShellWorld(withMenu: false);
-        BattleHud.Register(world.Host);
+        BattleHudLayout.Register(world.Host);
         PlayerPrefsAES.SetInt(Defines.PlayLevel, level);
         PlayerPrefsAES.SetString("lang", language);
         new GameObject("Services").AddComponent<GameData>();

@@ -8,8 +8,11 @@ namespace Engine.UI;
 /// is anchored at the value; both should be children of elements spanning the slider's track.
 /// A press on the handle keeps the grab point; elsewhere the handle jumps to the pointer.
 /// </summary>
-public sealed class Slider : Selectable, IDragHandler, IInitializePotentialDragHandler
+public sealed class Slider : Selectable, IDragHandler, IInitializePotentialDragHandler, IMoveHandler
 {
+    /// <summary>A move of the focus along the slider's axis steps this share of the range (one with whole numbers).</summary>
+    public const float KeyStep = 0.1f;
+
     private float _min;
     private float _max = 1;
     private float _value;
@@ -99,6 +102,27 @@ public sealed class Slider : Selectable, IDragHandler, IInitializePotentialDragH
     private bool Reversed => _direction is SliderDirection.RightToLeft or SliderDirection.TopToBottom;
 
     public void SetValueWithoutNotify(float value) => Set(value, false);
+
+    /// <summary>The keys and the gamepad step the value along the slider's axis; across it the focus moves on.</summary>
+    public bool OnMove(Vector2 direction)
+    {
+        if (!IsInteractable())
+        {
+            return false;
+        }
+
+        var horizontal = _direction is SliderDirection.LeftToRight or SliderDirection.RightToLeft;
+        var along = horizontal ? direction.X : direction.Y;
+        if (along == 0 || MathF.Abs(along) < MathF.Abs(horizontal ? direction.Y : direction.X))
+        {
+            return false;
+        }
+
+        var sign = MathF.Sign(along) * (_direction is SliderDirection.RightToLeft or SliderDirection.TopToBottom ? -1 : 1);
+        var step = _wholeNumbers ? 1 : (_max - _min) * KeyStep;
+        Set(Value + (sign * step), true);
+        return true;
+    }
 
     public void OnInitializePotentialDrag(PointerEventData eventData)
     {

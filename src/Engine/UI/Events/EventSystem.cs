@@ -12,9 +12,10 @@ namespace Engine.UI;
 /// them (a row under a scroll view still drags the view). A drag starts once the pointer moved
 /// <see cref="DragThreshold"/> canvas pixels from the press; a click needs the release on the pressed
 /// object and no drag.</para>
-/// Keys and typed characters go to the selected object (an input field being edited).
+/// Keys and typed characters go to the selected object (an input field being edited); the keys and
+/// the gamepad's buttons it leaves move and press the focus (EventSystem.Focus.cs).
 /// </summary>
-public sealed class EventSystem : EngineSystem, IInputHandler
+public sealed partial class EventSystem : EngineSystem, IInputHandler
 {
     private readonly List<Canvas> _canvases = [];
     private readonly List<PointerArea2D> _areas = [];
@@ -151,6 +152,8 @@ public sealed class EventSystem : EngineSystem, IInputHandler
         switch (e.Type)
         {
             case InputEventType.PointerDown:
+                // the mouse or a finger is in use: the focus hides until a key or the gamepad is used
+                FocusVisible = false;
                 return OnDown(e);
             case InputEventType.PointerMove:
                 return OnMove(e);
@@ -159,9 +162,11 @@ public sealed class EventSystem : EngineSystem, IInputHandler
             case InputEventType.Scroll:
                 return OnScroll(e);
             default:
-                return OnKeyboard(e);
+                return OnKeyboard(e) || OnNavigation(e);
         }
     }
+
+    public override void Step(FrameClock clock) => StepStickNavigation();
 
     public override void LateStep(FrameClock clock)
     {
@@ -178,6 +183,8 @@ public sealed class EventSystem : EngineSystem, IInputHandler
                 _canvases[i].EnsureLayout();
             }
         }
+
+        LateStepFocus();
     }
 
     internal void AddCanvas(Canvas canvas)

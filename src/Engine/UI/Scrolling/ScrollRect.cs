@@ -150,6 +150,60 @@ public sealed class ScrollRect : UiBehaviour, IInitializePotentialDragHandler, I
         OnValueChanged.Invoke(NormalizedPosition);
     }
 
+    /// <summary>
+    /// Moves the content just enough that <paramref name="target"/> (an element of the content) shows
+    /// inside the view with <paramref name="margin"/> to spare, never past the content's ends (the
+    /// keys' and the gamepad's focus landing on a row that is scrolled away).
+    /// </summary>
+    public void ScrollIntoView(RectTransform target, float margin = 24f)
+    {
+        ArgumentNullException.ThrowIfNull(target);
+        var c = Content;
+        if (c is null || !target.Transform.IsChildOf(c.Transform) || !GetBounds(out var view, out var content))
+        {
+            return;
+        }
+
+        Matrix3x2.Invert(ViewRect.Transform.LocalToWorld, out var toView);
+        var r = UiMath.Bounds(target.LocalRect, target.Transform.LocalToWorld * toView);
+        var shift = new Vector2(
+            Horizontal ? IntoView(r.XMin, r.XMax, view.XMin, view.XMax, content.XMin, content.XMax, margin) : 0,
+            Vertical ? IntoView(r.YMin, r.YMax, view.YMin, view.YMax, content.YMin, content.YMax, margin) : 0);
+        if (shift == Vector2.Zero)
+        {
+            return;
+        }
+
+        // the shift is in the view's units; the content moves in its parent's
+        var scale = Vector2.One;
+        if (c.Transform.Parent is { } parent)
+        {
+            var p = parent.LossyScale;
+            var v = ViewRect.Transform.LossyScale;
+            scale = new Vector2(v.X != 0 ? p.X / v.X : 1, v.Y != 0 ? p.Y / v.Y : 1);
+        }
+
+        StopMovement();
+        SetContentPosition(c.AnchoredPosition + new Vector2(shift.X / scale.X, shift.Y / scale.Y));
+    }
+
+    private static float IntoView(float min, float max, float viewMin, float viewMax, float contentMin, float contentMax, float margin)
+    {
+        var shift = 0f;
+        if (max + margin > viewMax)
+        {
+            shift = viewMax - (max + margin);
+        }
+
+        if (min + shift - margin < viewMin)
+        {
+            shift = viewMin - (min - margin);
+        }
+
+        // the content's ends stay on or beyond the view's
+        return Math.Clamp(shift, MathF.Min(0, viewMax - contentMax), MathF.Max(0, viewMin - contentMin));
+    }
+
     /// <summary>Glides the content to an anchored position over real seconds, easing out.</summary>
     public void AnimateTo(Vector2 position, float duration)
     {

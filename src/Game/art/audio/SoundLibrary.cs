@@ -4,7 +4,7 @@ using Engine;
 namespace Game.Art.Audio;
 
 /// <summary>
-/// Makes the game's sounds on request: short effects and the two music loops, as mono float PCM at
+/// Makes the game's sounds on request: short effects and the three music loops, as mono float PCM at
 /// 44.1 kHz, mastered so that no sample passes 0.9. Each sound is made once per process;
 /// <see cref="Prewarm"/> makes them all on a worker thread so the first play never waits long.
 /// </summary>
@@ -29,7 +29,7 @@ public static class SoundLibrary
 
     /// <summary>
     /// Starts making every sound in the background, each on a worker of its own, music first (the
-    /// hangar plays it at once): the two loops alone take a couple of hundred milliseconds, which a
+    /// hangar plays it at once): the loops alone take a couple of hundred milliseconds, which a
     /// start spends opening the window instead of waiting in the home screen's first frame.
     /// </summary>
     public static Task Prewarm() =>
@@ -58,7 +58,21 @@ public static class SoundLibrary
             SoundNames.SpinTick => Effects.SpinTick(),
             SoundNames.SpinPrize => Effects.SpinPrize(),
             SoundNames.MainMusic => Music.Hangar(),
-            _ => Music.Boost(),
+            SoundNames.SpeedX2 => Music.Boost(),
+            SoundNames.GameBgm => BattleSounds.Music(),
+            SoundNames.BulletShoot => BattleSounds.Hit(),
+            SoundNames.LaserShoot => BattleSounds.Shot(ShotKind.Laser),
+            SoundNames.GetItem => BattleSounds.GetItem(),
+            SoundNames.Explosion => BattleSounds.Explosion(),
+            SoundNames.BigExplosion => BattleSounds.BigExplosion(),
+            SoundNames.BossAlarm => BattleSounds.BossAlarm(),
+            SoundNames.Win => BattleSounds.Win(),
+            SoundNames.Lose => BattleSounds.Lose(),
+            SoundNames.ShotLine => BattleSounds.Shot(ShotKind.Line),
+            SoundNames.ShotShape => BattleSounds.Shot(ShotKind.Shape),
+            SoundNames.ShotTrace => BattleSounds.Shot(ShotKind.Trace),
+            SoundNames.ShotOrb => BattleSounds.Shot(ShotKind.Orb),
+            _ => BattleSounds.Shot(ShotKind.Plasma),
         };
         return pcm.Data;
     }

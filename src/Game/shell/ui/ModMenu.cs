@@ -142,6 +142,14 @@ public sealed class ModMenu : UIMod<ModMenu>, IUpdateListener
         base.Awake();
         LanguageStartup.Run();
         OrbPassLogin.Screens ??= new OrbPassScreens();
+        // the keys' and the gamepad's focus wears the style kit's ring
+        var ring = EventSystem.Current.Ring;
+        if (ring.Sprite is null && DialogKit.Kit(Game.Art.UiSprites.FocusRing) is { } picture)
+        {
+            // the picture's band lies 20 of its pixels in from its edge: it then sits just outside the focus
+            ring.Sprite = picture;
+            ring.Padding = 26;
+        }
     }
 
     protected override void Start()

@@ -125,6 +125,7 @@ public sealed class Boss : BaseEnemy, ITriggerHandler
             return;
         }
 
+        GamingSoundController.Ins?.PlayBulletClip();
         if (plane is not null)
         {
             plane.Color = new Color(1, 0.3f, 0.3f, 1);
@@ -152,6 +153,7 @@ public sealed class Boss : BaseEnemy, ITriggerHandler
         }
 
         CameraShake.Kick();
+        GamingSoundController.Ins?.PlayExplosionClip(Size);
         // the daily task and the achievement of kind KillEnemy count it
         EventManager.EnemyKilled.Trigger(_killedArgs);
         Destroy(GameObject);

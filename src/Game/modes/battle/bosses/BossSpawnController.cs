@@ -78,5 +78,6 @@ public sealed class BossSpawnController : Singleton<BossSpawnController>
         go.Transform.Rotation = 180;
         boss = go.GetComponent<Boss>();
         boss?.Init(bossData, BattleScene.PlayLevel);
+        GamingSoundController.Ins?.PlayBossClip();
     }
 }

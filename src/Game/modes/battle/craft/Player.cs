@@ -299,7 +299,7 @@ public sealed class Player : Singleton<Player>
         }
 
         // on the desktop a key or the gamepad starts it as well
-        start |= input.GetKeyDown(Key.Space) || input.GetKeyDown(Key.Enter) || (KeyDirection(input) != Vector2.Zero && !input.IsPointerDown);
+        start |= input.GetKeyDown(Key.Space) || input.GetKeyDown(Key.Enter) || input.GetPadButtonDown(GamepadButton.South) || (KeyDirection(input) != Vector2.Zero && !input.IsPointerDown);
         if (start)
         {
             TakeOff();
@@ -314,8 +314,8 @@ public sealed class Player : Singleton<Player>
             return;
         }
 
-        // the runway's clouds stop here (GenerateCloud)
         PlayerWaitCircle.Ins?.HideWaitCircle();
+        GenerateCloud.Ins?.StopGenerate();
         gm.gameState = GameState.Fly;
         _takeOffTime = 0;
         if (GameData.Ins is { GameHelp: false } && _showHelpDialog)
@@ -441,6 +441,7 @@ public sealed class Player : Singleton<Player>
             if (State == GameState.Play)
             {
                 weapon.StartShoot();
+                GamingSoundController.Ins?.PlayShotClip(weapon.weaponType);
                 if (muzzle is not null && weapon.BulletsPerShot > 0)
                 {
                     muzzle.Enabled = true;

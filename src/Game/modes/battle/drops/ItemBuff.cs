@@ -106,7 +106,7 @@ public sealed class ItemBuff : Component, ITriggerHandler, IPoolable
         }
 
         PlayerBuffManager.Ins?.AddBuffToPlayer(this);
-        // the pick-up sound plays here (GamingSoundController.PlayItemClip)
+        GamingSoundController.Ins?.PlayItemClip();
         Despawn();
     }
 

@@ -170,7 +170,7 @@ public sealed class Enemy : BaseEnemy, ITriggerHandler, IPoolable
             return;
         }
 
-        // the hit sound plays here (GamingSoundController.PlayBulletClip)
+        GamingSoundController.Ins?.PlayBulletClip();
         if (plane is not null)
         {
             plane.Color = new Color(1, 0.25f, 0.25f, 1);
@@ -189,7 +189,7 @@ public sealed class Enemy : BaseEnemy, ITriggerHandler, IPoolable
         curLife = 0;
         var p = Transform.Position;
         EnemyEffects.Ins?.Burst(new Vector3(p.X, p.Y, 0), Size);
-        // the explosion sound plays here (GamingSoundController)
+        GamingSoundController.Ins?.PlayExplosionClip(Size);
         CameraShake.Kick();
         Despawn();
     }

@@ -1,15 +1,31 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using Engine;
 
 namespace Game;
 
 /// <summary>
-/// A frame animation played once: the frames on its sprite at <see cref="framesPerSecond"/>, growing to
-/// <see cref="growTo"/>, with debris pieces (its child sprites) thrown outward, tumbling and fading. Sized
-/// by <see cref="Play"/>; back to its pool at the last frame. Presentation only, on the frames in game time.
+/// A frame animation, in one of two uses. With <see cref="sprite_frames"/> it is the scenery's animator:
+/// the pictures at <see cref="duration"/> seconds each, once or looping with a pause of
+/// <see cref="ColdTime"/> between loops (<see cref="play_loop"/>, <see cref="play_once"/>,
+/// <see cref="stop_anim"/>). Otherwise it is an explosion played once: <see cref="frames"/> at
+/// <see cref="framesPerSecond"/>, growing to <see cref="growTo"/>, with debris pieces (its child sprites)
+/// thrown outward, tumbling and fading, sized by <see cref="Play"/> and back to its pool at the last
+/// frame. Presentation only, on the frames in game time.
 /// </summary>
+[SuppressMessage("Style", "IDE1006", Justification = "the scenery animator's names are the ones the game's rules give")]
 public sealed class SpriteFrameAnim : Component, IPoolable
 {
+    public Sprite?[] sprite_frames = [];
+    public float duration = 0.1f;
+    public bool is_loop;
+    public bool play_onload;
+    public float ColdTime;
+    public float played_time;
+    public bool is_playing;
+    public float _coldTime;
+    public SpriteRenderer? spriteRender;
+
     public Sprite?[] frames = [];
     public float framesPerSecond = 20f;
     public float growTo = 1.3f;
@@ -47,8 +63,80 @@ public sealed class SpriteFrameAnim : Component, IPoolable
         Show();
     }
 
+    protected override void Start()
+    {
+        spriteRender ??= GetComponent<SpriteRenderer>();
+        if (play_onload && sprite_frames.Length >= 2)
+        {
+            Restart(is_loop);
+        }
+    }
+
+    public void play_loop() => Restart(true);
+
+    public void play_once() => Restart(false);
+
+    public void stop_anim() => is_playing = false;
+
+    private void Restart(bool loop)
+    {
+        if (sprite_frames.Length < 2)
+        {
+            return;
+        }
+
+        is_loop = loop;
+        played_time = 0;
+        is_playing = true;
+    }
+
+    // the scenery animator's frame: the pause between loops, then the picture of the time played
+    private void StepFrames(float dt)
+    {
+        if (!is_playing)
+        {
+            return;
+        }
+
+        if (_coldTime > 0)
+        {
+            _coldTime -= dt;
+            return;
+        }
+
+        played_time += dt;
+        var count = sprite_frames.Length;
+        var index = (int)(played_time / MathF.Max(duration, 1e-4f));
+        if (is_loop)
+        {
+            while (index >= count)
+            {
+                played_time -= duration * count;
+                index -= count;
+                _coldTime = ColdTime;
+            }
+        }
+        else if (index >= count)
+        {
+            is_playing = false;
+            played_time = 0;
+            return;
+        }
+
+        if (spriteRender is not null)
+        {
+            spriteRender.Sprite = sprite_frames[index];
+        }
+    }
+
     protected override void Update()
     {
+        if (sprite_frames.Length > 0)
+        {
+            StepFrames(Time.DeltaTime);
+            return;
+        }
+
         _time += Time.DeltaTime;
         if (_time >= Seconds)
         {

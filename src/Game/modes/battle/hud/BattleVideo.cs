@@ -30,12 +30,12 @@ public static class BattleVideo
         ads.ShowVideo(placement, _ =>
         {
             Music.Ins?.ADStart();
-            // the battle music pauses here (GamingSoundController.StopGameBGM)
+            GamingSoundController.Ins?.StopGameBGM();
             started?.Invoke();
         }, answer =>
         {
             Music.Ins?.ADFinish();
-            // the battle music resumes here (GamingSoundController.ContinuePlayGameBGM)
+            GamingSoundController.Ins?.ContinuePlayGameBGM();
             var watched = answer is not null && answer["Status"].OptBool(false);
             if (watched)
             {

@@ -162,7 +162,7 @@ public sealed class OverDialog : UIBehaviour
         }
 
         SetTopMapIcons(level);
-        // the battle music pauses here (GamingSoundController.StopGameBGM)
+        GamingSoundController.Ins?.StopGameBGM();
         if (_title?.GetComponent<XLocalization.TextLocalizedHelper>() is { } title)
         {
             title.Set(isWin ? WinKey : LoseKey);
@@ -194,7 +194,7 @@ public sealed class OverDialog : UIBehaviour
                 Timer.Schedule(this, 0.5f, () => anim.SetBool(MoveParameter, true));
             }
 
-            // the win sound plays here (GamingSoundController.PlayWinClip)
+            GamingSoundController.Ins?.PlayWinClip();
         }
         else
         {
@@ -204,7 +204,7 @@ public sealed class OverDialog : UIBehaviour
                 diamondLabel.Value = "0";
             }
 
-            // the loss sound plays here (GamingSoundController.PlayLoseClip)
+            GamingSoundController.Ins?.PlayLoseClip();
         }
 
         // the new level and the help seen are stored now: the hangar's progress reads them back

@@ -157,7 +157,7 @@ public sealed class RevivalDialog : UIBehaviour
 
         // back from the background: the count-down starts again where it stood (one count-down, not two)
         StartCountDown();
-        // the battle music resumes here (GamingSoundController.ContinuePlayGameBGM)
+        GamingSoundController.Ins?.ContinuePlayGameBGM();
     }
 
     public void AdBtnClick()

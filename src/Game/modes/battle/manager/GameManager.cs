@@ -301,6 +301,7 @@ public sealed class GameManager : Singleton<GameManager>
             player.StopWaver();
             var p = player.Transform.Position;
             BattleEffects.Explode(new System.Numerics.Vector3(p.X, p.Y + 1, 0));
+            GamingSoundController.Ins?.PlayExplosionClip(GamingSoundController.BigBlastSize);
             player.GameObject.SetActive(false);
         }
 
@@ -326,8 +327,8 @@ public sealed class GameManager : Singleton<GameManager>
         }
 
         OverDialog.Show(true);
-        // the battle music pauses and resumes around the advert here (GamingSoundController.StopGameBGM / ContinuePlayGameBGM)
-        Utils.ShowInter("win", null);
+        // the battle music pauses around the advert
+        Utils.ShowInter("win", () => GamingSoundController.Ins?.ContinuePlayGameBGM(), () => GamingSoundController.Ins?.StopGameBGM());
     }
 
     /// <summary>The loss after the explosion.</summary>
@@ -348,8 +349,7 @@ public sealed class GameManager : Singleton<GameManager>
         OverDialog.Show(false);
         if (!GameData.IsChannelAd)
         {
-            // the battle music pauses and resumes around the advert here (GamingSoundController.StopGameBGM / ContinuePlayGameBGM)
-            Utils.ShowInter(AdsModule.ADPlace_GameOverInter, null);
+            Utils.ShowInter(AdsModule.ADPlace_GameOverInter, () => GamingSoundController.Ins?.ContinuePlayGameBGM(), () => GamingSoundController.Ins?.StopGameBGM());
         }
     }
 

@@ -8,11 +8,14 @@ namespace Game;
 /// <summary>Sprite lookups of the battle's pictures; null where the art is not loaded (headless runs).</summary>
 public static class BattleLook
 {
-    public static Sprite? Get(string sheet, string name)
+    public static Sprite? Get(string sheet, string name) => Get(sheet + "/" + name);
+
+    /// <summary>The sprite at a resource path ("Map/3", "Atlas/Battle/Cloud").</summary>
+    public static Sprite? Get(string path)
     {
         try
         {
-            return UResources.Load<Sprite>(sheet + "/" + name);
+            return UResources.Load<Sprite>(path);
         }
         catch (InvalidOperationException)
         {
@@ -29,6 +32,21 @@ public static class BattleLook
         for (var i = 0; i < count; i++)
         {
             if (Battle(BattleSprites.Frame(kind, i)) is { } s)
+            {
+                frames.Add(s);
+            }
+        }
+
+        return [.. frames];
+    }
+
+    /// <summary>The twinkle frames of battle map <paramref name="map"/>; empty without the art.</summary>
+    public static Sprite?[] MapFrames(int map)
+    {
+        var frames = new List<Sprite>(MapArt.Frames);
+        for (var i = 0; i < MapArt.Frames; i++)
+        {
+            if (Get(MapArt.Sheet(map), MapArt.Frame(i)) is { } s)
             {
                 frames.Add(s);
             }

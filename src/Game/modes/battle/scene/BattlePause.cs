@@ -79,6 +79,8 @@ public sealed class BattlePause : Component
         var hangar = DialogKit.ColorButton("Hangar", panel.Transform, HangarKey, ButtonTone.Blue, new Vector2(0.5f, 0.5f), new Vector2(520, 150), new Vector2(0, -180));
         hangar.OnClick.AddListener(() => pause.BackToHangar());
 
+        // the keys' and the gamepad's focus stays on the overlay's two buttons while it shows
+        overlay.GameObject.AddComponent<FocusScope>();
         overlay.GameObject.SetActive(false);
         pause._overlay = overlay.GameObject;
         return pause;

@@ -70,10 +70,14 @@ public static class BattleScene
         host.Scenes.Register(Name, _ => Build(host));
     }
 
+    /// <summary>The runway's cloud, made by the scenery's <see cref="GenerateCloud"/>.</summary>
+    public const string CloudPath = "Battle/Cloud";
+
     /// <summary>Registers the projectile and effect templates and the hangar's display weapons.</summary>
     public static void RegisterTemplates(EngineHost host)
     {
         ArgumentNullException.ThrowIfNull(host);
+        host.Templates.Register(CloudPath, _ => BuildRunwayCloud());
         BulletTemplates.Register(host);
         BattleEffects.Register(host);
         EnemyEffects.Register(host);
@@ -82,7 +86,7 @@ public static class BattleScene
         BossBullets.Register(host);
         DropManager.Register(host);
         PlayerBuffManager.Register(host);
-        BattleHud.Register(host);
+        BattleHudLayout.Register(host);
         host.Templates.Register(PlaneWeapons.TemplatePath, _ =>
         {
             var go = new GameObject("DisplayWeapons");
@@ -96,11 +100,12 @@ public static class BattleScene
         // first: the replay's start (seed, view) comes before anything reads it, and its steps before the others'
         BattleTape.Attach();
         var half = host.Screen.Height / (2f * PixelsPerUnit);
+        var look = MapArt.Look(BGMoveMent.MapIndex(PlayLevel));
         var cameraGo = new GameObject("Main Camera") { Tag = Camera.MainCameraTag };
         var camera = cameraGo.AddComponent<Camera>();
         cameraGo.AddComponent<CameraShake>();
-        // the sea's own water, so the seams between its tiles never show
-        camera.BackgroundColor = Color.Hex("#1D5A86");
+        // the map's own ground, so nothing but the map can ever show
+        camera.BackgroundColor = look.Ground;
         camera.OrthographicSize = half;
 
         var services = new GameObject("Services");
@@ -115,8 +120,11 @@ public static class BattleScene
         services.AddComponent<EnemyEffects>();
         services.AddComponent<BossBullets>();
         services.AddComponent<DropManager>();
+        GamingSoundController.Create(services.Transform);
 
-        var scenery = BuildScenery(host, half);
+        var scenery = BuildScenery(look, half);
+        var fit = cameraGo.AddComponent<CameraScale>();
+        fit.bg = scenery.Transform;
 
         var player = BuildCraft();
 
@@ -136,19 +144,17 @@ public static class BattleScene
         var canvasRt = RectTransform.Create(CommonTip.CanvasName);
         canvasRt.GameObject.AddComponent<Canvas>();
         canvasRt.GameObject.AddComponent<CanvasScaler>();
-        BattleHud.Build(canvasRt.Transform, scenery.Transform);
+        BattleHudLayout.Build(canvasRt.Transform, scenery.Transform);
         player.helpOverlay = BuildHelp(canvasRt.Transform);
+        BattleHud.BuildBattery(canvasRt.Transform);
         BattlePause.Build(canvasRt.Transform);
 
         void Fit()
         {
             var h = host.Screen.Height / (2f * PixelsPerUnit);
             camera.OrthographicSize = h;
-            scenery.halfHeight = h;
-            if (scenery.sea is { } sea)
-            {
-                sea.Size = new Vector2((host.Screen.Width / PixelsPerUnit) + 0.5f, (h * 2) + 0.5f);
-            }
+            fit.Apply();
+            scenery.halfHeight = camera.OrthographicSize;
         }
 
         Fit();
@@ -156,18 +162,41 @@ public static class BattleScene
         manager.AddComponent<ResizeWatch>().OnGone = () => host.Screen.Resized -= Fit;
     }
 
-    private static BattleScenery BuildScenery(EngineHost host, float half)
+    /// <summary>The map's two copies, one loop apart, each three strips tall: together they cover any view as they leapfrog.</summary>
+    public const float MapCopyStrips = 3;
+
+    private static BattleScenery BuildScenery(MapLook look, float half)
     {
         var world = new GameObject("Scenery");
         var scenery = world.AddComponent<BattleScenery>();
         scenery.halfHeight = half;
 
-        var seaGo = new GameObject("Sea", world.Transform);
-        var sea = seaGo.AddComponent<TiledSpriteRenderer>();
-        sea.Sprite = BattleLook.Battle(BattleSprites.Sea);
-        sea.SortingLayer = SortingLayers.Background;
-        sea.Size = new Vector2((host.Screen.Width / PixelsPerUnit) + 0.5f, (half * 2) + 0.5f);
-        scenery.sea = sea;
+        var copyHeight = MapArt.StripUnits * MapCopyStrips;
+        var width = MapArt.Width / PixelsPerUnit;
+        var maps = new BGMoveMent[2];
+        var twinkles = BattleLook.MapFrames(BGMoveMent.MapIndex(PlayLevel));
+        for (var i = 0; i < maps.Length; i++)
+        {
+            var go = new GameObject("Map" + i.ToString(System.Globalization.CultureInfo.InvariantCulture), world.Transform);
+            go.Transform.LocalPosition = new Vector3(0, i * copyHeight, 0);
+            var tiles = go.AddComponent<TiledSpriteRenderer>();
+            tiles.SortingLayer = SortingLayers.Background;
+            tiles.SortingOrder = -10;
+            // a unit wider than the view, the strip's middle on the view's middle (the strips wrap sideways too)
+            tiles.Size = new Vector2(width + 1, copyHeight);
+            // the map's copy is dressed at once (BGMoveMent loads the same sprite when it starts), so the pattern can be placed
+            tiles.Sprite = BattleLook.Get(BGMoveMent.MapPath(PlayLevel));
+            tiles.Offset = new Vector2(0.5f, 0);
+            var move = go.AddComponent<BGMoveMent>();
+            move.map = tiles;
+            // the two copies together are 3y tall: a copy at -y leaps 3y, over the other
+            move.y = copyHeight * 2 / 3;
+            move.throttle = 0;
+            maps[i] = move;
+            AddTwinkles(go.Transform, look, twinkles, copyHeight, width);
+        }
+
+        scenery.maps = maps;
 
         var runway = BattleLook.AddSprite("Runway", world.Transform, BattleLook.Battle(BattleSprites.Runway), 1);
         runway.SortingLayer = SortingLayers.Background;
@@ -180,15 +209,48 @@ public static class BattleScene
         foreach (var (x, y, s) in spots)
         {
             var cloud = BattleLook.AddSprite("Cloud", world.Transform, BattleLook.Battle(BattleSprites.Cloud), 30, s);
-            // over the sea, under the craft and its fire: a cloud never hides what the player aims at
+            // over the ground, under the craft and its fire: a cloud never hides what the player aims at
             cloud.SortingLayer = SortingLayers.Background;
-            cloud.Color = new Color(1, 1, 1, 0.5f);
+            cloud.Color = look.Clouds;
             cloud.Transform.LocalPosition = new Vector3(x, y, 0);
             clouds.Add(cloud.Transform);
         }
 
         scenery.clouds = [.. clouds];
+
+        var generator = new GameObject("CloudGenerator", world.Transform);
+        generator.AddComponent<GenerateCloud>().cloudObj = EngineHost.Require().Templates.Get(CloudPath);
         return scenery;
+    }
+
+    // the map's lights, glints or stars at their places on every strip of a copy
+    private static void AddTwinkles(Transform copy, MapLook look, Sprite?[] frames, float copyHeight, float width)
+    {
+        if (frames.Length < 2)
+        {
+            return;
+        }
+
+        var n = 0;
+        for (var strip = 0; strip < MapCopyStrips; strip++)
+        {
+            var top = (-copyHeight / 2) + ((strip + 1) * MapArt.StripUnits);
+            foreach (var (x, y, size) in look.Twinkles)
+            {
+                var r = BattleLook.AddSprite("Twinkle", copy, frames[0], -5, size, additive: true);
+                r.SortingLayer = SortingLayers.Background;
+                r.Color = look.Twinkle;
+                r.Transform.LocalPosition = new Vector3((-width / 2) + (x / PixelsPerUnit), top - (y / PixelsPerUnit), 0);
+                var anim = r.GameObject.AddComponent<SpriteFrameAnim>();
+                anim.sprite_frames = frames;
+                anim.duration = 0.12f;
+                anim.is_loop = true;
+                anim.play_onload = true;
+                // each its own pause, so they never blink together
+                anim.ColdTime = 1.1f + (((n++ * 0.618f) % 1f) * 2.2f);
+                anim._coldTime = anim.ColdTime * 0.5f;
+            }
+        }
     }
 
     private static Player BuildCraft()
@@ -245,6 +307,24 @@ public static class BattleScene
         player.leftPlane = left;
         player.rightPlane = right;
         return player;
+    }
+
+    // a bank of cloud along both sides of the runway with a thin veil between, falling past the waiting craft
+    private static GameObject BuildRunwayCloud()
+    {
+        var root = new GameObject("Cloud");
+        var body = new GameObject("Body", root.Transform);
+        body.AddComponent<CloudMoveMent>();
+        var sprite = BattleLook.Battle(BattleSprites.Cloud);
+        foreach (var (x, y, s, a) in new[] { (-2.6f, 0f, 1.7f, 0.85f), (-1.7f, 0.7f, 1.2f, 0.7f), (2.5f, 0.3f, 1.8f, 0.85f), (1.6f, -0.5f, 1.1f, 0.7f), (0.1f, 0.2f, 1.5f, 0.22f) })
+        {
+            var puff = BattleLook.AddSprite("Puff", body.Transform, sprite, 40, s);
+            puff.SortingLayer = SortingLayers.Background;
+            puff.Color = new Color(1, 1, 1, a);
+            puff.Transform.LocalPosition = new Vector3(x, y, 0);
+        }
+
+        return root;
     }
 
     private static GameObject BuildHelp(Transform canvas)

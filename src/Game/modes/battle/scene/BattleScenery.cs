@@ -4,15 +4,16 @@ using Engine;
 namespace Game;
 
 /// <summary>
-/// The ground the battle flies over: the sea scrolls down once the craft is off the runway, the runway
-/// slides away with it, and clouds drift past faster, a layer above. Presentation only.
+/// The ground the battle flies over and its layers: the map's two copies scroll down (each a
+/// <see cref="BGMoveMent"/>) once the craft is off the runway, the runway slides away with them, and the
+/// map's cloud layer drifts past faster, a layer above. Presentation only.
 /// </summary>
 public sealed class BattleScenery : Component
 {
-    public const float GroundSpeed = 1.6f;
-    public const float CloudSpeed = 3.2f;
+    /// <summary>How fast the cloud layer drifts against the ground (the parallax).</summary>
+    public const float CloudFactor = 2f;
 
-    public TiledSpriteRenderer? sea;
+    public BGMoveMent[] maps = [];
     public Transform? runway;
     public Transform[] clouds = [];
     public float halfHeight = 6f;
@@ -20,21 +21,27 @@ public sealed class BattleScenery : Component
     private float _speed;
     private int _wraps;
 
+    /// <summary>The share of the ground's speed flown now: 0 on the runway, 1 in the air.</summary>
+    public float Throttle => _speed;
+
+    private float GroundSpeed => maps.Length > 0 ? maps[0].spend : 3f;
+
     protected override void Update()
     {
         var state = GameManager.Ins?.gameState ?? GameState.Wait;
-        var wanted = state == GameState.Wait ? 0 : 1f;
-        // the ground picks up speed with the take-off
-        _speed = Mathf.MoveTowards(_speed, wanted, Time.DeltaTime * 0.8f);
-        var dt = Time.DeltaTime;
-        if (sea is not null)
+        // the ground picks up speed with the take-off, and stands once the battle is over
+        var wanted = state is GameState.Wait or GameState.Over ? 0 : 1f;
+        _speed = state == GameState.Over ? 0 : Mathf.MoveTowards(_speed, wanted, Time.DeltaTime * 0.8f);
+        foreach (var map in maps)
         {
-            sea.Offset += new Vector2(0, -GroundSpeed * _speed * dt);
+            map.throttle = _speed;
         }
 
+        var dt = Time.DeltaTime;
+        var ground = GroundSpeed * _speed * dt;
         if (runway is not null && runway.GameObject.ActiveSelf)
         {
-            runway.Translate(new Vector3(0, -GroundSpeed * _speed * dt, 0));
+            runway.Translate(new Vector3(0, -ground, 0));
             if (runway.LocalPosition.Y < -halfHeight - 10)
             {
                 runway.GameObject.SetActive(false);
@@ -44,7 +51,8 @@ public sealed class BattleScenery : Component
         for (var i = 0; i < clouds.Length; i++)
         {
             var c = clouds[i];
-            c.Translate(new Vector3(0, -CloudSpeed * (0.35f + (0.65f * _speed)) * dt * (1 + (0.15f * i)), 0));
+            // the cloud layer drifts a little even over the runway, and faster than the ground once in the air
+            c.Translate(new Vector3(0, -GroundSpeed * CloudFactor * (0.15f + (0.85f * _speed)) * dt * (1 + (0.15f * i)), 0));
             if (c.LocalPosition.Y < -halfHeight - 2)
             {
                 // back above the top at a new place along it (a fixed walk, so clouds never bunch up)

@@ -208,12 +208,15 @@ public sealed class Plane : Component, IPointerDownHandler, IDragHandler, IPoint
         }
     }
 
-    public void OnPointerDown(PointerEventData eventData)
+    public void OnPointerDown(PointerEventData eventData) => Lift();
+
+    /// <summary>Picks the plane up (a press on it, or the focus's press on its place); false when it may not move now.</summary>
+    public bool Lift()
     {
         var home = HomeController.Ins;
         if (home is null || home.IsDialogShowed() || home.IsMergeing && IsMergingPlane)
         {
-            return;
+            return false;
         }
 
         _dragging = true;
@@ -227,20 +230,27 @@ public sealed class Plane : Component, IPointerDownHandler, IDragHandler, IPoint
             var s = (ParkingManager.Ins?.Scale ?? 2f) * BodyScale;
             _body.DOScale(s * 1.15f, 0.08f).SetEase(Ease.OutQuad).SetLink(GameObject);
         }
+
+        return true;
     }
 
-    public void OnDrag(PointerEventData eventData)
+    public void OnDrag(PointerEventData eventData) => CarryTo(eventData.WorldPosition);
+
+    /// <summary>The lifted plane follows to this world point.</summary>
+    public void CarryTo(Vector3 world)
     {
         if (!_dragging || HomeController.Ins is not { } home || home.IsDialogShowed())
         {
             return;
         }
 
-        var p = eventData.WorldPosition;
-        _dragTarget = new Vector3(p.X, p.Y, 0);
+        _dragTarget = new Vector3(world.X, world.Y, 0);
     }
 
-    public void OnPointerUp(PointerEventData eventData)
+    public void OnPointerUp(PointerEventData eventData) => Drop(eventData.WorldPosition);
+
+    /// <summary>Lets the lifted plane go at this world point, as a finger lifted there.</summary>
+    public void Drop(Vector3 world)
     {
         if (!_dragging)
         {
@@ -248,8 +258,7 @@ public sealed class Plane : Component, IPointerDownHandler, IDragHandler, IPoint
         }
 
         _dragging = false;
-        var p = eventData.WorldPosition;
-        _dragTarget = new Vector3(p.X, p.Y, 0);
+        _dragTarget = new Vector3(world.X, world.Y, 0);
         FitToBoardAnimated();
         if (HomeController.Ins is not { } home || home.IsDialogShowed())
         {

@@ -84,6 +84,7 @@ public static class HangarScene
         var board = new GameObject("ParkingManager", world.Transform);
         board.Transform.LocalPosition = new Vector3(0, BoardY, 0);
         board.AddComponent<ParkingManager>();
+        board.AddComponent<BoardFocus>();
 
         var stand = HangarLook.AddSprite("Stand", world.Transform, HangarLook.Effect(EffectSprites.Shadow), 10, 3.2f);
         stand.Color = new Color(0, 0, 0, 0.3f);
@@ -299,6 +300,8 @@ public static class HangarScene
         var canvasRt = RectTransform.Create(CommonTip.CanvasName);
         canvasRt.GameObject.AddComponent<Canvas>();
         canvasRt.GameObject.AddComponent<CanvasScaler>();
+        // the home screen's buttons share the keys' and the gamepad's focus with the board
+        canvasRt.GameObject.AddComponent<FocusScope>().Modal = false;
 
         var top = new Vector2(0.5f, 1);
         var coins = HomeUi.Pill("Coins", canvasRt.Transform, HangarLook.Ui(nameof(IconKind.Coin)), new Vector2(0, 1), new Vector2(340, 96), new Vector2(230, -70));

@@ -122,7 +122,14 @@ public class UIStack : UIPool
         var parent = container?.Transform ?? Transform;
         foreach (var template in templates)
         {
-            group.Add(new UIItem(template, Spawn(template, parent)));
+            var instance = Spawn(template, parent);
+            // every view is a dialog to the keys and the gamepad: the focus stays in the one on top
+            if (instance.GetComponent<FocusScope>() is null)
+            {
+                instance.AddComponent<FocusScope>();
+            }
+
+            group.Add(new UIItem(template, instance));
         }
 
         OnUIGroupCreated(group);

@@ -9,13 +9,11 @@ namespace Game;
 /// <summary>
 /// Builds the battle's HUD on its canvas (the slow-motion veil with its tip, the HP bar that follows the
 /// craft, the top bar with the coins, the score and the level's progress) and the waiting circle under the
-/// craft, and registers the end dialogs' templates. The top bar's right corner keeps a slot of
-/// <see cref="BatterySlotSize"/> beside the pause button for the battery gauge.
+/// craft, and registers the end dialogs' templates. The battery gauge of the scenery's
+/// <see cref="BattleHud"/> sits above the pause button, in the top bar's right corner.
 /// </summary>
-public static class BattleHud
+public static class BattleHudLayout
 {
-    public static readonly Vector2 BatterySlotSize = new(70, 30);
-
     /// <summary>The end dialogs' templates (and the shell's dimming background when the hangar has not registered it).</summary>
     public static void Register(EngineHost host)
     {
@@ -162,9 +160,6 @@ public static class BattleHud
         bar.hideByFlyObj.Add(score.GameObject);
         bar.hideByFlyObj.Add(progress.GameObject);
 
-        // kept free for the battery gauge, left of the pause button
-        var battery = DialogKit.Box("BatterySlot", root.Transform, new Vector2(1, 1), BatterySlotSize, new Vector2(-176, -79));
-        battery.Pivot = new Vector2(1, 0.5f);
         root.GameObject.SetActive(true);
     }
 
