@@ -11,7 +11,8 @@ namespace Services.Load;
 /// Starts the built-in service in this process (as the game does, sharing its thread pool), beats as
 /// the game does every 100 ms with the game's 15 s timeout, and meanwhile sends concurrent uploads of
 /// about 1 MB each; then a deflated request of about a million empty entries. Prints the heartbeat's
-/// latencies during the load, what became of the uploads and how much the database grew.
+/// latencies during the load, what became of the uploads and how much the database grew. With
+/// "games" first, the many-games run of <see cref="GameLoad"/> instead.
 /// </summary>
 public static class Program
 {
@@ -19,6 +20,11 @@ public static class Program
 
     public static async Task<int> Main(string[] args)
     {
+        if (args.Length > 0 && args[0] == "games")
+        {
+            return await GameLoad.RunAsync(args[1..]);
+        }
+
         var uploads = args.Length > 0 ? int.Parse(args[0], CultureInfo.InvariantCulture) : 200;
         var bytes = args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 1_000_000;
         var data = Directory.CreateTempSubdirectory("hm-load-").FullName;

@@ -129,6 +129,10 @@ internal static class Program
         var (width, height) = replay is null ? (DefaultWidth, DefaultHeight) : WindowFor(replay.CanvasHeight);
         using var window = new RaylibWindow("Hangar Merge", width, height, Path.Combine(assets, "fonts"), Path.Combine(dataDir, "cache", "atlases"));
         display.Dispose();
+        if (replay is null)
+        {
+            RestorePlace(window, dataDir);
+        }
         var steppedTime = script is null ? null : new FrameStepTime(TimeProvider.System);
         using var host = new EngineHost(new EngineOptions
         {
@@ -239,6 +243,12 @@ internal static class Program
         };
 
         window.Run(host, start);
+        if (replay is null)
+        {
+            // a replay's window has the recorded size: the player's own place stays as it was
+            var (x, y, w, h) = window.WindowedPlace;
+            new WindowPlacement(x, y, w, h, RaylibWindow.IsFullscreen).Save(dataDir);
+        }
         if (options.Screenshot is { } final && !lastWritten)
         {
             // the window was closed: the frame it showed last is drawn once more and kept
@@ -248,6 +258,20 @@ internal static class Program
         Log.Info("Hangar Merge closed");
         // a run asked for pictures it did not get has not done its job
         return shotsFailed ? 1 : 0;
+    }
+
+    // the window opens where it was last closed, fitted to the displays there are now
+    private static void RestorePlace(RaylibWindow window, string dataDir)
+    {
+        if (WindowPlacement.Load(dataDir) is not { } saved)
+        {
+            return;
+        }
+
+        var displays = RaylibWindow.Displays().Select(d => new WindowPlacement.Display(d.X, d.Y, d.Width, d.Height)).ToList();
+        var place = saved.Clamp(displays, 180, 240);
+        window.Place(null, place.X, place.Y, place.Width, place.Height, place.Fullscreen);
+        Log.Info($"window placed at {place.X}, {place.Y}, {place.Width} x {place.Height}{(place.Fullscreen ? ", fullscreen" : "")}");
     }
 
     /// <summary>A window about as wide as the default whose canvas is <paramref name="canvasHeight"/> high.</summary>

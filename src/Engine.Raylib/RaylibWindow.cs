@@ -24,6 +24,7 @@ public sealed class RaylibWindow : IDisposable
     private long _renderTicks;
     private long _presentTicks;
     private bool _disposed;
+    private (int X, int Y, int Width, int Height) _windowed;
 
     /// <param name="atlasCacheFolder">Where baked atlases are kept between runs; null bakes every time.</param>
     public RaylibWindow(string title, int width, int height, string fontsFolder, string? atlasCacheFolder = null)
@@ -133,9 +134,10 @@ public sealed class RaylibWindow : IDisposable
 
             if (IsKeyPressed(KeyboardKey.F11))
             {
-                ToggleBorderlessWindowed();
-                host.Screen.Fullscreen = IsWindowState(ConfigFlags.BorderlessWindowMode);
+                SetFullscreen(host, !IsFullscreen);
             }
+
+            FollowRequests(host);
 
             ReportSize(host, force: false);
             host.ReportFocus(IsWindowFocused());
@@ -221,6 +223,109 @@ public sealed class RaylibWindow : IDisposable
         Graphics.Dispose();
         _painter.Dispose();
         CloseWindow();
+    }
+
+    /// <summary>Whether the window covers its display (borderless; F11 toggles it).</summary>
+    public static bool IsFullscreen => IsWindowState(ConfigFlags.BorderlessWindowMode);
+
+    /// <summary>The window's place and size when not fullscreen (the last one before it went fullscreen), in desktop pixels.</summary>
+    public (int X, int Y, int Width, int Height) WindowedPlace
+    {
+        get
+        {
+            if (!IsFullscreen)
+            {
+                RememberPlace();
+            }
+
+            return _windowed;
+        }
+    }
+
+    /// <summary>The displays' rectangles on the desktop.</summary>
+    public static IReadOnlyList<(int X, int Y, int Width, int Height)> Displays()
+    {
+        var list = new List<(int, int, int, int)>();
+        for (var i = 0; i < GetMonitorCount(); i++)
+        {
+            var p = GetMonitorPosition(i);
+            list.Add(((int)p.X, (int)p.Y, GetMonitorWidth(i), GetMonitorHeight(i)));
+        }
+
+        return list;
+    }
+
+    /// <summary>Moves and sizes the window (an already clamped place), then enters fullscreen when asked.</summary>
+    public void Place(EngineHost? host, int x, int y, int width, int height, bool fullscreen)
+    {
+        if (IsFullscreen)
+        {
+            ToggleBorderlessWindowed();
+        }
+
+        SetWindowSize(width, height);
+        SetWindowPosition(x, y);
+        _windowed = (x, y, width, height);
+        if (fullscreen)
+        {
+            ToggleBorderlessWindowed();
+        }
+
+        if (host is not null)
+        {
+            host.Screen.Fullscreen = IsFullscreen;
+        }
+    }
+
+    private void RememberPlace()
+    {
+        var p = GetWindowPosition();
+        _windowed = ((int)p.X, (int)p.Y, GetScreenWidth(), GetScreenHeight());
+    }
+
+    private void SetFullscreen(EngineHost host, bool on)
+    {
+        if (on != IsFullscreen)
+        {
+            if (on)
+            {
+                RememberPlace();
+            }
+
+            ToggleBorderlessWindowed();
+        }
+
+        host.Screen.Fullscreen = IsFullscreen;
+    }
+
+    // what the game's options ask of the window: a size preset (kept on its display) or fullscreen
+    private void FollowRequests(EngineHost host)
+    {
+        var monitor = GetCurrentMonitor();
+        host.Screen.DisplayWidth = GetMonitorWidth(monitor);
+        host.Screen.DisplayHeight = GetMonitorHeight(monitor);
+        if (host.Screen.TakeFullscreenRequest(out var full))
+        {
+            SetFullscreen(host, full);
+        }
+
+        if (host.Screen.TakeWindowSizeRequest(out var width, out var height))
+        {
+            SetFullscreen(host, false);
+            var origin = GetMonitorPosition(monitor);
+            var mw = GetMonitorWidth(monitor);
+            var mh = GetMonitorHeight(monitor);
+            // a preset larger than the display keeps the portrait shape and a margin for the title bar
+            var fit = Math.Min(1f, Math.Min((mw - 48f) / width, (mh - 48f) / height));
+            if (fit > 0)
+            {
+                width = Math.Max(180, (int)(width * fit));
+                height = Math.Max(240, (int)(height * fit));
+            }
+
+            Place(host, (int)origin.X + ((mw - width) / 2), (int)origin.Y + ((mh - height) / 2), width, height, false);
+            Log.Info($"window set to {width} x {height}");
+        }
     }
 
     private static float PixelRatio() => GetScreenWidth() > 0 ? GetRenderWidth() / (float)GetScreenWidth() : 1f;

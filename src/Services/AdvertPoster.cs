@@ -20,7 +20,13 @@ public static class AdvertPoster
         (2, 2, "https://kestra-games.example/ruby-rush"),
     ];
 
-    public static byte[] Png(int advertId)
+    // painting takes a while and the posters never change: once per process (each new database wants them)
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<int, byte[]> _painted = new();
+
+    /// <summary>The advert's poster as PNG bytes (a copy of its own for the caller).</summary>
+    public static byte[] Png(int advertId) => (byte[])_painted.GetOrAdd(advertId, Paint).Clone();
+
+    private static byte[] Paint(int advertId)
     {
         var pixels = new Vector3[Width * Height];
         if (advertId % 2 == 1)

@@ -7,11 +7,13 @@ using Microsoft.AspNetCore.Hosting.Server.Features;
 using Microsoft.AspNetCore.Http;
 using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.Logging;
+using Services.Data;
 
 namespace Services;
 
 /// <summary>
-/// The publisher's game service as far as the game needs it now, on 127.0.0.1. Every call is a POST to
+/// The publisher's game service as far as the game needs it now, on 127.0.0.1 in the game or on its own
+/// (<see cref="ServiceHost"/>), on SQLite or PostgreSQL (<see cref="ServiceOptions.Database"/>). Every call is a POST to
 /// /api/ + the call name in lower case with dots as slashes: "Report.Upload" (analytics log batches),
 /// "Report.Alive" (heartbeat), "App.Config" (the server configuration layer and the heartbeat
 /// interval), "Update.Check" (the hot-update check) and the order calls of <see cref="OrderCalls"/>; the
@@ -21,30 +23,37 @@ public sealed class PublisherServices : IAsyncDisposable
 {
     private readonly WebApplication _app;
     private readonly WriteQueue _writes;
+    private readonly Databases _databases;
 
-    private readonly AdvertStore _adverts;
-
-    private PublisherServices(WebApplication app, ReceivedStore store, OrderBook orders, WriteQueue writes, Uri baseAddress, AdvertStore adverts)
+    private PublisherServices(WebApplication app, Databases databases, WriteQueue writes, Uri baseAddress)
     {
         _app = app;
-        _adverts = adverts;
+        _databases = databases;
         _writes = writes;
-        Store = store;
-        Orders = orders;
         BaseAddress = baseAddress;
     }
 
     /// <summary>The API base address the game is pointed at ("http://127.0.0.1:port/api/").</summary>
     public Uri BaseAddress { get; }
 
-    public ReceivedStore Store { get; }
+    public ReceivedStore Store { get; private init; } = null!;
 
     /// <summary>Products, orders and deliveries.</summary>
-    public OrderBook Orders { get; }
+    public OrderBook Orders { get; private init; } = null!;
 
     /// <summary>The account service's accounts and tokens.</summary>
     public AccountBook Accounts { get; private init; } = null!;
 
+    /// <summary>The house adverts and their rewards.</summary>
+    public AdvertStore Adverts { get; private init; } = null!;
+
+    /// <summary>Which database the stores are in.</summary>
+    public DatabaseKind DatabaseKind => _databases.Kind;
+
+    /// <summary>
+    /// Opens the databases (migrating them to this version's schema), then listens: on 127.0.0.1 at
+    /// <see cref="ServiceOptions.Port"/>, or at <see cref="ServiceOptions.Urls"/>.
+    /// </summary>
     public static async Task<PublisherServices> StartAsync(ServiceOptions options, CancellationToken cancel = default)
     {
         ArgumentNullException.ThrowIfNull(options);
@@ -54,28 +63,38 @@ public sealed class PublisherServices : IAsyncDisposable
             ApplicationName = typeof(PublisherServices).Assembly.GetName().Name,
         });
         builder.Logging.ClearProviders();
+        if (options.Urls is not null)
+        {
+            builder.WebHost.UseUrls(options.Urls);
+        }
+
         builder.WebHost.UseKestrel(k =>
         {
-            k.Listen(IPAddress.Loopback, options.Port);
+            if (options.Urls is null)
+            {
+                k.Listen(IPAddress.Loopback, options.Port);
+            }
+
             k.Limits.MaxRequestBodySize = options.MaxBodyBytes;
 
             // bodies waiting for an upload slot stay in the sender's socket, not in our memory
             k.Limits.MaxRequestBufferSize = 64 * 1024;
             k.AddServerHeader = false;
         });
-        var store = new ReceivedStore(options.DataPath, options.Log);
-        OrderBook? orders = null;
-        var writes = new WriteQueue();
-        AdvertStore? adverts = null;
-        AccountBook? accounts = null;
+
+        // opened on the caller's thread, as the game's start runs on a thread of its own; no hop to the pool
+        var databases = Databases.Open(options.Database, options.DataPath, options.Log);
+        var writes = new WriteQueue(inline: databases.Kind == DatabaseKind.PostgreSql);
         try
         {
-            orders = new OrderBook(options.DataPath);
+            var store = new ReceivedStore(databases.Received);
+            var orders = new OrderBook(databases.Orders);
             orders.ReplaceProducts(options.Products ?? ReadProducts(options));
-            adverts = new AdvertStore(options.DataPath);
-            accounts = new AccountBook(options.DataPath, options.PasswordIterations, options.TokenLifetime, options.Now);
+            var adverts = new AdvertStore(databases.Received);
+            var accounts = new AccountBook(databases.Accounts, options.PasswordIterations, options.TokenLifetime, options.Now);
             var app = builder.Build();
             Map(app, options, store, writes);
+            MapHealth(app, databases);
             OrderCalls.Map(app, options, orders, writes);
             HouseAdverts.Map(app, options, adverts);
             AccountCalls.Map(app, options, accounts);
@@ -84,29 +103,39 @@ public sealed class PublisherServices : IAsyncDisposable
             await app.StartAsync(cancel).ConfigureAwait(false);
             var address = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First();
             var root = new Uri(address.TrimEnd('/') + "/api/");
-            options.Log?.Invoke("services: listening on " + root);
-            return new PublisherServices(app, store, orders, writes, root, adverts) { Accounts = accounts };
+            options.Log?.Invoke($"services: listening on {root} ({databases.Received.Name})");
+            return new PublisherServices(app, databases, writes, root) { Store = store, Orders = orders, Adverts = adverts, Accounts = accounts };
         }
         catch
         {
-            adverts?.Dispose();
             writes.Dispose();
-            orders?.Dispose();
-            accounts?.Dispose();
-            store.Dispose();
+            databases.Dispose();
             throw;
         }
     }
+
+    /// <summary>Ends when the service is stopped (SIGTERM, Ctrl+C, or <see cref="DisposeAsync"/>).</summary>
+    public Task WaitForShutdownAsync() => _app.WaitForShutdownAsync();
 
     public async ValueTask DisposeAsync()
     {
         await _app.StopAsync().ConfigureAwait(false);
         await _app.DisposeAsync().ConfigureAwait(false);
         _writes.Dispose();
-        Orders.Dispose();
-        _adverts.Dispose();
-        Accounts.Dispose();
-        Store.Dispose();
+        _databases.Dispose();
+    }
+
+    // /health: the process answers; /ready: and its databases answer, migrated to this version
+    private static void MapHealth(WebApplication app, Databases databases)
+    {
+        app.MapGet("/health", () => Results.Text("{\"status\":\"up\"}", "application/json"));
+        app.MapGet("/ready", async () =>
+        {
+            var why = await Task.Run(databases.NotReady).ConfigureAwait(false);
+            return why is null
+                ? Results.Text("{\"status\":\"ready\"}", "application/json")
+                : Results.Text(new JsonObject { ["status"] = "not ready", ["reason"] = why }.ToJsonString(), "application/json", statusCode: StatusCodes.Status503ServiceUnavailable);
+        });
     }
 
     private static void Map(WebApplication app, ServiceOptions options, ReceivedStore store, WriteQueue writes)

@@ -1,231 +1,135 @@
 using System.Globalization;
+using System.Security.Cryptography;
+using System.Text;
 using System.Text.Json.Nodes;
-using Microsoft.Data.Sqlite;
+using Services.Data;
 
 namespace Services;
 
 /// <summary>
-/// What the service received, in SQLite so that uploads can be inspected with any SQLite tool:
-/// "uploads" (one row per batch with the sender's identity), "logs" (one row per log entry),
-/// "alive" (heartbeats) and "config_requests".
+/// What the service received, in the service's database: "uploads" (one row per batch with the sender's
+/// identity and the batch's key), "logs" (one row per log entry), "alive" (heartbeats) and
+/// "config_requests". In SQLite ("services.db" in the data folder) the uploads can be inspected with
+/// any SQLite tool.
 /// </summary>
-public sealed class ReceivedStore : IDisposable
+public sealed class ReceivedStore
 {
     /// <summary>The store's file in the data folder.</summary>
     public const string FileName = "services.db";
 
-    private const int SqliteCorrupt = 11;
-    private const int SqliteNotADatabase = 26;
+    // rows per INSERT: one round trip for a whole batch of the game's size
+    private const int RowsPerInsert = 100;
 
-    private readonly Lock _gate = new();
-    private readonly SqliteConnection _connection;
+    private readonly Database _db;
+
+    internal ReceivedStore(Database db) => _db = db;
 
     /// <summary>
-    /// Opens the store; a file that is not a database or is damaged is moved aside (with its journal)
-    /// and a new one started. A store that cannot be used at all (an unwritable folder, a full disk)
-    /// throws <see cref="IOException"/>.
+    /// Stores a batch and its entries in one transaction, once: a batch with the same key as one stored
+    /// (the same sender and the same entries, sent again because the answer was lost) stores nothing
+    /// and is answered as the first was. A batch that begins with a whole batch stored before (the game
+    /// sent its file's entries again after a lost answer, and the file had taken more meanwhile) stores
+    /// only the entries after it. Gives the number of entries received.
     /// </summary>
-    public ReceivedStore(string? dataPath, Action<string>? log = null)
-    {
-        if (dataPath is null)
-        {
-            _connection = Open("Data Source=received-" + Guid.NewGuid().ToString("N") + ";Mode=Memory;Cache=Shared");
-            return;
-        }
-
-        Directory.CreateDirectory(dataPath);
-        var file = Path.Combine(dataPath, FileName);
-
-        // one long-lived connection: pooling would keep a damaged file open behind our back
-        var source = new SqliteConnectionStringBuilder { DataSource = file, Pooling = false }.ToString();
-        try
-        {
-            try
-            {
-                _connection = Open(source);
-            }
-            catch (SqliteException e) when (e.SqliteErrorCode is SqliteNotADatabase or SqliteCorrupt)
-            {
-                var aside = MoveAside(file);
-                log?.Invoke($"services: {FileName} is damaged ({e.Message}); kept as {Path.GetFileName(aside)}, a new one is started");
-                _connection = Open(source);
-            }
-        }
-        catch (SqliteException e)
-        {
-            throw new IOException($"{file} cannot be used: {e.Message}", e);
-        }
-    }
-
     public int RecordUpload(string appId, JsonObject p, JsonArray logs)
     {
-        lock (_gate)
+        ArgumentNullException.ThrowIfNull(p);
+        ArgumentNullException.ThrowIfNull(logs);
+        var keys = PrefixKeys(appId, Text(p["udid"]), logs);
+        var key = keys[^1];
+        return _db.InTransaction(sql =>
         {
-            using var tx = _connection.BeginTransaction();
-            var uploadId = Scalar(
-                "INSERT INTO uploads (received, app_id, udid, pkg_type, pkg_version, info, sent_time, count) VALUES ($r, $a, $u, $t, $v, $i, $s, $c); SELECT last_insert_rowid();",
-                tx,
-                ("$r", Now()), ("$a", appId), ("$u", Text(p["udid"])), ("$t", Text(p["pkgType"])), ("$v", Text(p["pkgVersion"])),
-                ("$i", p["info"]?.ToJsonString()), ("$s", Number(p["time"])), ("$c", logs.Count));
-            foreach (var entry in logs)
+            var uploadId = sql.ScalarLong(
+                """
+                INSERT INTO uploads (received, app_id, udid, pkg_type, pkg_version, info, sent_time, count, batch_key)
+                VALUES (@r, @a, @u, @t, @v, @i, @s, @c, @k) ON CONFLICT (batch_key) DO NOTHING RETURNING id;
+                """,
+                ("@r", Now()), ("@a", appId), ("@u", Text(p["udid"])), ("@t", Text(p["pkgType"])), ("@v", Text(p["pkgVersion"])),
+                ("@i", p["info"]?.ToJsonString()), ("@s", Number(p["time"])), ("@c", (long)logs.Count), ("@k", key));
+            if (uploadId is null)
             {
-                var e = entry as JsonObject;
-                Scalar(
-                    "INSERT INTO logs (upload_id, type, sid, time, entry) VALUES ($u, $t, $s, $m, $e);",
-                    tx,
-                    ("$u", uploadId), ("$t", Text(e?["type"])), ("$s", Text(e?["sid"])), ("$m", Number(e?["time"])), ("$e", entry?.ToJsonString() ?? "null"));
+                return (int)(sql.ScalarLong("SELECT count FROM uploads WHERE batch_key = @k;", ("@k", key)) ?? logs.Count);
             }
 
-            tx.Commit();
+            var stored = 0;
+            if (keys.Length > 1)
+            {
+                var names = Enumerable.Range(0, keys.Length - 1).Select(i => "@p" + i.ToString(CultureInfo.InvariantCulture)).ToList();
+                stored = (int)(sql.ScalarLong(
+                    $"SELECT MAX(count) FROM uploads WHERE batch_key IN ({string.Join(", ", names)});",
+                    [.. names.Select((name, i) => (name, (object?)keys[i]))]) ?? 0);
+            }
+
+            for (var first = stored; first < logs.Count; first += RowsPerInsert)
+            {
+                var rows = Math.Min(RowsPerInsert, logs.Count - first);
+                var text = new StringBuilder("INSERT INTO logs (upload_id, type, sid, time, entry) VALUES ");
+                var parameters = new List<(string, object?)>(1 + rows * 4) { ("@u", uploadId) };
+                for (var i = 0; i < rows; i++)
+                {
+                    var entry = logs[first + i];
+                    var e = entry as JsonObject;
+                    var n = i.ToString(CultureInfo.InvariantCulture);
+                    text.Append(i == 0 ? "" : ", ").Append(CultureInfo.InvariantCulture, $"(@u, @t{n}, @s{n}, @m{n}, @e{n})");
+                    parameters.Add(("@t" + n, Text(e?["type"])));
+                    parameters.Add(("@s" + n, Text(e?["sid"])));
+                    parameters.Add(("@m" + n, Number(e?["time"])));
+                    parameters.Add(("@e" + n, entry?.ToJsonString() ?? "null"));
+                }
+
+                sql.Execute(text.Append(';').ToString(), [.. parameters]);
+            }
+
             return logs.Count;
-        }
+        });
     }
 
-    public void RecordAlive(string sessionId)
-    {
-        lock (_gate)
-        {
-            Scalar("INSERT INTO alive (received, session_id) VALUES ($r, $s);", null, ("$r", Now()), ("$s", sessionId));
-        }
-    }
+    public void RecordAlive(string sessionId) =>
+        _db.Run(sql => sql.Execute("INSERT INTO alive (received, session_id) VALUES (@r, @s);", ("@r", Now()), ("@s", sessionId)));
 
     public void RecordConfigRequest(JsonObject p)
     {
-        lock (_gate)
-        {
-            Scalar(
-                "INSERT INTO config_requests (received, app_id, udid, session_id) VALUES ($r, $a, $u, $s);",
-                null,
-                ("$r", Now()), ("$a", Text(p["appId"])), ("$u", Text(p["udid"])), ("$s", Text(p["sessionId"])));
-        }
+        ArgumentNullException.ThrowIfNull(p);
+        _db.Run(sql => sql.Execute(
+            "INSERT INTO config_requests (received, app_id, udid, session_id) VALUES (@r, @a, @u, @s);",
+            ("@r", Now()), ("@a", Text(p["appId"])), ("@u", Text(p["udid"])), ("@s", Text(p["sessionId"]))));
     }
 
     /// <summary>Every received log entry's JSON text, in arrival order.</summary>
-    public IReadOnlyList<string> LogEntries() => Texts("SELECT entry FROM logs ORDER BY id;");
+    public IReadOnlyList<string> LogEntries() => _db.Run(sql => sql.Query("SELECT entry FROM logs ORDER BY id;", r => r.GetString(0)));
 
     /// <summary>Session ids of the heartbeats, in arrival order.</summary>
-    public IReadOnlyList<string> AliveSessions() => Texts("SELECT session_id FROM alive ORDER BY id;");
+    public IReadOnlyList<string> AliveSessions() => _db.Run(sql => sql.Query("SELECT session_id FROM alive ORDER BY id;", r => r.GetString(0)));
 
     /// <summary>Batches: (app id, udid, number of entries), in arrival order.</summary>
-    public IReadOnlyList<(string AppId, string? Udid, int Count)> Uploads()
+    public IReadOnlyList<(string AppId, string? Udid, int Count)> Uploads() =>
+        _db.Run(sql => sql.Query("SELECT app_id, udid, count FROM uploads ORDER BY id;", r => (r.GetString(0), Sql.Text(r, 1), Sql.Int(r, 2))));
+
+    public int ConfigRequests() => _db.Run(sql => (int)(sql.ScalarLong("SELECT COUNT(*) FROM config_requests;") ?? 0));
+
+    /// <summary>
+    /// The keys of the batch's first 1, 2, ... n entries (the last is the batch's own): SHA-256 of the
+    /// sender and of the entries' SHA-256 as sent. The game sends a batch again, entry for entry, until
+    /// one answer reaches it; two different batches of one device differ in their entries' sessions and times.
+    /// </summary>
+    internal static string[] PrefixKeys(string appId, string? udid, JsonArray logs)
     {
-        lock (_gate)
+        using var hash = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
+        hash.AppendData(SHA256.HashData(Encoding.UTF8.GetBytes(appId)));
+        hash.AppendData(SHA256.HashData(Encoding.UTF8.GetBytes(udid ?? "")));
+        var keys = new string[Math.Max(1, logs.Count)];
+        if (logs.Count == 0)
         {
-            using var command = _connection.CreateCommand();
-            command.CommandText = "SELECT app_id, udid, count FROM uploads ORDER BY id;";
-            using var reader = command.ExecuteReader();
-            var rows = new List<(string, string?, int)>();
-            while (reader.Read())
-            {
-                rows.Add((reader.GetString(0), reader.IsDBNull(1) ? null : reader.GetString(1), reader.GetInt32(2)));
-            }
-
-            return rows;
-        }
-    }
-
-    public int ConfigRequests()
-    {
-        lock (_gate)
-        {
-            return Convert.ToInt32(Scalar("SELECT COUNT(*) FROM config_requests;", null), CultureInfo.InvariantCulture);
-        }
-    }
-
-    public void Dispose() => _connection.Dispose();
-
-    private static SqliteConnection Open(string source)
-    {
-        var connection = new SqliteConnection(source);
-        try
-        {
-            connection.Open();
-            Execute(connection, """
-                PRAGMA journal_mode = WAL;
-                PRAGMA synchronous = NORMAL;
-                PRAGMA journal_size_limit = 8388608;
-                CREATE TABLE IF NOT EXISTS uploads (id INTEGER PRIMARY KEY, received INTEGER NOT NULL, app_id TEXT NOT NULL,
-                    udid TEXT, pkg_type TEXT, pkg_version TEXT, info TEXT, sent_time INTEGER, count INTEGER NOT NULL);
-                CREATE TABLE IF NOT EXISTS logs (id INTEGER PRIMARY KEY, upload_id INTEGER NOT NULL REFERENCES uploads(id),
-                    type TEXT, sid TEXT, time INTEGER, entry TEXT NOT NULL);
-                CREATE TABLE IF NOT EXISTS alive (id INTEGER PRIMARY KEY, received INTEGER NOT NULL, session_id TEXT NOT NULL);
-                CREATE TABLE IF NOT EXISTS config_requests (id INTEGER PRIMARY KEY, received INTEGER NOT NULL, app_id TEXT, udid TEXT, session_id TEXT);
-                """);
-            return connection;
-        }
-        catch
-        {
-            connection.Dispose();
-            throw;
-        }
-    }
-
-    // the damaged file and its journal keep their contents under a dated name beside the new store
-    private static string MoveAside(string file)
-    {
-        var aside = file + ".damaged-" + DateTimeOffset.UtcNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
-        var n = 1;
-        while (File.Exists(aside) || Directory.Exists(aside))
-        {
-            aside = file + ".damaged-" + DateTimeOffset.UtcNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture) + "-" + n++.ToString(CultureInfo.InvariantCulture);
+            keys[0] = Convert.ToHexStringLower(hash.GetCurrentHash());
         }
 
-        try
+        for (var i = 0; i < logs.Count; i++)
         {
-            File.Move(file, aside);
-            foreach (var journal in new[] { "-wal", "-journal" })
-            {
-                if (File.Exists(file + journal))
-                {
-                    File.Move(file + journal, aside + journal);
-                }
-            }
-
-            File.Delete(file + "-shm");
-        }
-        catch (UnauthorizedAccessException e)
-        {
-            throw new IOException($"{file} is damaged and cannot be moved aside: {e.Message}", e);
+            hash.AppendData(SHA256.HashData(Encoding.UTF8.GetBytes(logs[i]?.ToJsonString() ?? "null")));
+            keys[i] = Convert.ToHexStringLower(hash.GetCurrentHash());
         }
 
-        return aside;
-    }
-
-    private List<string> Texts(string sql)
-    {
-        lock (_gate)
-        {
-            using var command = _connection.CreateCommand();
-            command.CommandText = sql;
-            using var reader = command.ExecuteReader();
-            var rows = new List<string>();
-            while (reader.Read())
-            {
-                rows.Add(reader.GetString(0));
-            }
-
-            return rows;
-        }
-    }
-
-    private static void Execute(SqliteConnection connection, string sql)
-    {
-        using var command = connection.CreateCommand();
-        command.CommandText = sql;
-        command.ExecuteNonQuery();
-    }
-
-    private object? Scalar(string sql, SqliteTransaction? tx, params (string Name, object? Value)[] parameters)
-    {
-        using var command = _connection.CreateCommand();
-        command.Transaction = tx;
-        command.CommandText = sql;
-        foreach (var (name, value) in parameters)
-        {
-            command.Parameters.AddWithValue(name, value ?? DBNull.Value);
-        }
-
-        return command.ExecuteScalar();
+        return keys;
     }
 
     private static long Now() => DateTimeOffset.UtcNow.ToUnixTimeSeconds();

@@ -5,11 +5,23 @@ namespace Services;
 /// <summary>How the publisher services are started.</summary>
 public sealed class ServiceOptions
 {
-    /// <summary>Folder of the store of what was received ("services.db") and of "server-config.json"; null keeps the store in memory.</summary>
+    /// <summary>
+    /// Folder of "products.json", "server-config.json" and, without <see cref="Database"/>, of the SQLite
+    /// files ("services.db", "orders.db", "accounts.db"); null without a database keeps them in memory.
+    /// </summary>
     public string? DataPath { get; init; }
+
+    /// <summary>
+    /// The database's connection string: "Host=...;Database=...;Username=..." for PostgreSQL, "Data
+    /// Source=FILE" for one SQLite file; null keeps SQLite in <see cref="DataPath"/> (in memory without one).
+    /// </summary>
+    public string? Database { get; init; }
 
     /// <summary>Loopback port; 0 picks a free one.</summary>
     public int Port { get; init; }
+
+    /// <summary>Addresses to listen on instead ("http://0.0.0.0:8080;http://[::]:8080"), for the service run on its own.</summary>
+    public string? Urls { get; init; }
 
     /// <summary>Seconds between the game's heartbeats; 0 turns them off.</summary>
     public int HeartbeatInterval { get; init; } = 60;

@@ -5,21 +5,28 @@ namespace Services;
 /// <summary>
 /// The store's one writer: its own thread runs the writes in order, heartbeats and configuration
 /// requests ahead of uploads, so a burst of uploads neither blocks the thread pool (which the game
-/// shares in-process) nor keeps a heartbeat waiting behind it.
+/// shares in-process) nor keeps a heartbeat waiting behind it. On a database server, where calls run
+/// side by side on connections of their own, <see cref="Inline"/> runs each at once on its caller.
 /// </summary>
 internal sealed class WriteQueue : IDisposable
 {
     private readonly ConcurrentQueue<Action> _urgent = new();
     private readonly ConcurrentQueue<Action> _bulk = new();
     private readonly SemaphoreSlim _signal = new(0);
-    private readonly Thread _thread;
+    private readonly Thread? _thread;
     private volatile bool _closed;
 
-    public WriteQueue()
+    public WriteQueue(bool inline = false)
     {
-        _thread = new Thread(Run) { IsBackground = true, Name = "services store" };
-        _thread.Start();
+        Inline = inline;
+        if (!inline)
+        {
+            _thread = new Thread(Run) { IsBackground = true, Name = "services store" };
+            _thread.Start();
+        }
     }
+
+    public bool Inline { get; }
 
     /// <summary>Runs <paramref name="work"/> on the writer thread; <paramref name="urgent"/> goes ahead of every bulk write waiting.</summary>
     public Task<T> Run<T>(bool urgent, Func<T> work)
@@ -29,6 +36,18 @@ internal sealed class WriteQueue : IDisposable
         {
             done.SetException(new ObjectDisposedException(nameof(WriteQueue)));
             return done.Task;
+        }
+
+        if (Inline)
+        {
+            try
+            {
+                return Task.FromResult(work());
+            }
+            catch (Exception e)
+            {
+                return Task.FromException<T>(e);
+            }
         }
 
         (urgent ? _urgent : _bulk).Enqueue(() =>
@@ -57,7 +76,7 @@ internal sealed class WriteQueue : IDisposable
     {
         _closed = true;
         _signal.Release();
-        _thread.Join();
+        _thread?.Join();
         _signal.Dispose();
     }
 

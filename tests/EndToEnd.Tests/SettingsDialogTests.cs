@@ -48,9 +48,9 @@ public sealed class SettingsDialogTests : IDisposable
         // the German row: second column, fourth line of the language list (canvas pixels, origin bottom left)
         File.WriteAllText(script, """
             frames 30
-            down 756 732
+            down 756 794
             frames 3
-            up 756 732
+            up 756 794
             frames 30
             """);
         var data = Path.Combine(_dir, "data");

@@ -2,10 +2,16 @@ using System.Net;
 using System.Text;
 using System.Text.Json.Nodes;
 using Microsoft.Data.Sqlite;
+using Services.Tests.Databases;
 
 namespace Services.Tests;
 
-public sealed class AccountTests : IAsyncLifetime
+public sealed class AccountTestsOnSqlite() : AccountTests(Backend.Sqlite);
+
+[Collection(PostgresCollection.Name)]
+public sealed class AccountTestsOnPostgres(PostgresServer server) : AccountTests(Backend.Postgres(server));
+
+public abstract class AccountTests(Backend backend) : IAsyncLifetime
 {
     private const string Password = "Secret_pw42";
     private const string Card = "11010519491231002X";
@@ -15,12 +21,20 @@ public sealed class AccountTests : IAsyncLifetime
     private readonly List<string> _logged = [];
     private long _now = 1_800_000_000;
     private PublisherServices? _service;
+    private string? _database;
 
     private PublisherServices Service => _service!;
 
-    public async Task InitializeAsync() => _service = await PublisherServices.StartAsync(new ServiceOptions
+    public async Task InitializeAsync()
+    {
+        _database = await backend.NewDatabaseAsync();
+        _service = await Start();
+    }
+
+    private Task<PublisherServices> Start() => PublisherServices.StartAsync(new ServiceOptions
     {
         DataPath = _data,
+        Database = _database,
         PasswordIterations = 1000,
         TokenLifetime = 3600,
         Now = () => Interlocked.Read(ref _now),
@@ -75,16 +89,9 @@ public sealed class AccountTests : IAsyncLifetime
         Assert.DoesNotContain(stored, v => v.Contains((string)first["data"]!["token"]!, StringComparison.Ordinal));
 
         // the same password gives two different hashes: each account has its own salt
-        using var db = new SqliteConnection($"Data Source={Path.Combine(_data, AccountBook.FileName)};Mode=ReadOnly;Pooling=False");
-        db.Open();
-        using var query = db.CreateCommand();
-        query.CommandText = "SELECT hex(salt), hex(hash), iterations FROM accounts ORDER BY id;";
-        using var rows = query.ExecuteReader();
-        var hashes = new List<(string Salt, string Hash, int Rounds)>();
-        while (rows.Read())
-        {
-            hashes.Add((rows.GetString(0), rows.GetString(1), rows.GetInt32(2)));
-        }
+        var hashes = Backend.Query(_database, _data, AccountBook.FileName, "SELECT salt, hash, iterations FROM accounts ORDER BY id;")
+            .Select(r => (Salt: Convert.ToHexString((byte[])r[0]!), Hash: Convert.ToHexString((byte[])r[1]!), Rounds: Convert.ToInt32(r[2], System.Globalization.CultureInfo.InvariantCulture)))
+            .ToList();
 
         Assert.Equal(2, hashes.Count);
         Assert.NotEqual(hashes[0].Salt, hashes[1].Salt);

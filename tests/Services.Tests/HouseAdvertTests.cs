@@ -1,21 +1,35 @@
 using System.Net;
 using System.Text.Json.Nodes;
 using Microsoft.Data.Sqlite;
+using Services.Tests.Databases;
 
 namespace Services.Tests;
 
-public sealed class HouseAdvertTests : IAsyncLifetime
+public sealed class HouseAdvertTestsOnSqlite() : HouseAdvertTests(Backend.Sqlite);
+
+[Collection(PostgresCollection.Name)]
+public sealed class HouseAdvertTestsOnPostgres(PostgresServer server) : HouseAdvertTests(Backend.Postgres(server));
+
+public abstract class HouseAdvertTests(Backend backend) : IAsyncLifetime
 {
     private readonly string _data = Directory.CreateTempSubdirectory("hm-adverts-").FullName;
     private readonly HttpClient _http = new();
     private readonly List<string> _logged = [];
     private PublisherServices? _service;
+    private string? _database;
 
     private Uri Root => new(_service!.BaseAddress, "/");
 
-    public async Task InitializeAsync() => _service = await PublisherServices.StartAsync(new ServiceOptions
+    public async Task InitializeAsync()
+    {
+        _database = await backend.NewDatabaseAsync();
+        _service = await Start();
+    }
+
+    private Task<PublisherServices> Start() => PublisherServices.StartAsync(new ServiceOptions
     {
         DataPath = _data,
+        Database = _database,
         Log = line =>
         {
             lock (_logged)
@@ -92,16 +106,11 @@ public sealed class HouseAdvertTests : IAsyncLifetime
     }
 
     [Fact]
-    public async Task The_adverts_and_their_rewards_are_kept_in_the_database_file()
+    public async Task The_adverts_and_their_rewards_are_kept_in_the_database()
     {
         await Form("api/Adv/get_adv_reward", ("app_id", "app"), ("udid", "d2"), ("adv_id", "1"));
-        using var db = new SqliteConnection($"Data Source={Path.Combine(_data, "services.db")};Mode=ReadOnly");
-        db.Open();
-        using var command = db.CreateCommand();
-        command.CommandText = "SELECT (SELECT COUNT(*) FROM adverts WHERE picture IS NOT NULL), (SELECT udid FROM advert_rewards)";
-        using var reader = command.ExecuteReader();
-        Assert.True(reader.Read());
-        Assert.Equal((AdvertPoster.Adverts.Count, "d2"), (reader.GetInt32(0), reader.GetString(1)));
+        var row = Assert.Single(Backend.Query(_database, _data, ReceivedStore.FileName, "SELECT (SELECT COUNT(*) FROM adverts WHERE picture IS NOT NULL), (SELECT udid FROM advert_rewards)"));
+        Assert.Equal((AdvertPoster.Adverts.Count, "d2"), (Convert.ToInt32(row[0], System.Globalization.CultureInfo.InvariantCulture), (string?)row[1]));
     }
 
     private async Task<JsonNode> Form(string path, params (string Key, string Value)[] fields)

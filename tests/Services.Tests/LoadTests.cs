@@ -22,10 +22,10 @@ public sealed class LoadTests : IDisposable
     {
         await using var service = await PublisherServices.StartAsync(new ServiceOptions { DataPath = _data });
         using var http = new HttpClient(new SocketsHttpHandler { MaxConnectionsPerServer = int.MaxValue }) { Timeout = TimeSpan.FromMinutes(3) };
-        var upload = Upload();
+        var logs = Logs();
         var alive = Deflate("{\"P\":{\"sessionId\":\"beat\"}}");
 
-        var uploads = Task.WhenAll(Enumerable.Range(0, 200).Select(_ => Post(http, service.BaseAddress, "report/upload", upload, null)));
+        var uploads = Task.WhenAll(Enumerable.Range(0, 200).Select(i => Post(http, service.BaseAddress, "report/upload", new UploadContent(i, logs), null)));
         var beats = new List<HttpStatusCode>();
         var answeredDuringUploads = 0;
         do
@@ -43,11 +43,11 @@ public sealed class LoadTests : IDisposable
     }
 
     // 50 entries of random text, about a megabyte that does not compress
-    private static byte[] Upload()
+    private static byte[] Logs()
     {
         var random = new Random(7);
         var raw = new byte[15_000];
-        var text = new StringBuilder("{\"P\":{\"appId\":\"load\",\"logs\":[");
+        var text = new StringBuilder();
         for (var i = 0; i < 50; i++)
         {
             random.NextBytes(raw);
@@ -68,9 +68,12 @@ public sealed class LoadTests : IDisposable
         return buffer.ToArray();
     }
 
-    private static async Task<HttpStatusCode> Post(HttpClient http, Uri root, string call, byte[] body, string? encoding)
+    private static Task<HttpStatusCode> Post(HttpClient http, Uri root, string call, byte[] body, string? encoding) =>
+        Post(http, root, call, new ByteArrayContent(body), encoding);
+
+    private static async Task<HttpStatusCode> Post(HttpClient http, Uri root, string call, HttpContent body, string? encoding)
     {
-        using var content = new ByteArrayContent(body);
+        using var content = body;
         content.Headers.ContentType = new MediaTypeHeaderValue("application/json");
         if (encoding is not null)
         {
@@ -79,5 +82,23 @@ public sealed class LoadTests : IDisposable
 
         using var response = await http.PostAsync(new Uri(root, call), content);
         return response.StatusCode;
+    }
+
+    // each upload from a device of its own (a batch sent twice is stored once), sharing the megabyte of entries
+    private sealed class UploadContent(int device, byte[] logs) : HttpContent
+    {
+        private readonly byte[] _head = Encoding.UTF8.GetBytes($"{{\"P\":{{\"appId\":\"load\",\"udid\":\"d{device}\",\"logs\":[");
+
+        protected override async Task SerializeToStreamAsync(Stream stream, TransportContext? context)
+        {
+            await stream.WriteAsync(_head);
+            await stream.WriteAsync(logs);
+        }
+
+        protected override bool TryComputeLength(out long length)
+        {
+            length = _head.Length + logs.Length;
+            return true;
+        }
     }
 }

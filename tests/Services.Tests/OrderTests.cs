@@ -5,20 +5,31 @@ using System.Security.Cryptography;
 using System.Text;
 using System.Text.Json.Nodes;
 using Microsoft.Data.Sqlite;
+using Services.Tests.Databases;
 
 namespace Services.Tests;
 
+public sealed class OrderTestsOnSqlite() : OrderTests(Backend.Sqlite);
+
+[Collection(PostgresCollection.Name)]
+public sealed class OrderTestsOnPostgres(PostgresServer server) : OrderTests(Backend.Postgres(server));
+
 /// <summary>The order calls over loopback: the catalogue, orders, the store's signed notices and deliveries.</summary>
-public sealed class OrderTests : IAsyncLifetime
+public abstract class OrderTests(Backend backend) : IAsyncLifetime
 {
     private const string Key = "the-store-key";
     private readonly string _data = Directory.CreateTempSubdirectory("hm-orders-").FullName;
     private readonly HttpClient _http = new();
     private PublisherServices? _service;
+    private string? _database;
 
     private PublisherServices Service => _service!;
 
-    public async Task InitializeAsync() => _service = await Start();
+    public async Task InitializeAsync()
+    {
+        _database = await backend.NewDatabaseAsync();
+        _service = await Start();
+    }
 
     public async Task DisposeAsync()
     {
@@ -142,6 +153,7 @@ public sealed class OrderTests : IAsyncLifetime
     private Task<PublisherServices> Start(string? key = Key) => PublisherServices.StartAsync(new ServiceOptions
     {
         DataPath = _data,
+        Database = _database,
         HeartbeatInterval = 0,
         StoreKey = key,
         Products = JsonNode.Parse("""

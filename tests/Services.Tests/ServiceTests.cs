@@ -4,21 +4,36 @@ using System.Net.Http.Headers;
 using System.Text;
 using System.Text.Json.Nodes;
 using Microsoft.Data.Sqlite;
+using Services.Tests.Databases;
 
 namespace Services.Tests;
 
-public sealed class ServiceTests : IAsyncLifetime
+public sealed class ServiceTestsOnSqlite() : ServiceTests(Backend.Sqlite);
+
+[Collection(PostgresCollection.Name)]
+public sealed class ServiceTestsOnPostgres(PostgresServer server) : ServiceTests(Backend.Postgres(server));
+
+/// <summary>The game service's calls over loopback, the same on either database.</summary>
+public abstract class ServiceTests(Backend backend) : IAsyncLifetime
 {
     private readonly string _data = Directory.CreateTempSubdirectory("hm-services-").FullName;
     private readonly HttpClient _http = new();
     private readonly List<string> _logged = [];
     private PublisherServices? _service;
+    private string? _database;
 
     private PublisherServices Service => _service!;
 
-    public async Task InitializeAsync() => _service = await PublisherServices.StartAsync(new ServiceOptions
+    public async Task InitializeAsync()
+    {
+        _database = await backend.NewDatabaseAsync();
+        _service = await Start();
+    }
+
+    private Task<PublisherServices> Start() => PublisherServices.StartAsync(new ServiceOptions
     {
         DataPath = _data,
+        Database = _database,
         HeartbeatInterval = 45,
         ServerConfig = new JsonObject { ["SupportFeedback"] = false, ["ChannelAd"] = new JsonObject { ["merge"] = 3 } },
         MaxBodyBytes = 64 * 1024,
@@ -49,7 +64,7 @@ public sealed class ServiceTests : IAsyncLifetime
     }
 
     [Fact]
-    public async Task An_upload_is_stored_row_by_row_and_can_be_inspected_in_the_database_file()
+    public async Task An_upload_is_stored_row_by_row_and_can_be_inspected_in_the_database()
     {
         var (status, answer) = await Post("report/upload", Deflate("""
             {"P":{"appId":"app","pkgType":"desktop","pkgVersion":"1.0","udid":"d1","info":{"os":"x"},"time":1700000000,
@@ -60,15 +75,10 @@ public sealed class ServiceTests : IAsyncLifetime
         Assert.Null(answer["E"]);
         Assert.Equal([("app", "d1", 2)], Service.Store.Uploads());
 
-        using var db = new SqliteConnection($"Data Source={Path.Combine(_data, "services.db")};Mode=ReadOnly");
-        db.Open();
-        using var command = db.CreateCommand();
-        command.CommandText = "SELECT type, sid, time FROM logs ORDER BY id";
-        using var reader = command.ExecuteReader();
-        Assert.True(reader.Read());
-        Assert.Equal(("open", "s1", 1699999990L), (reader.GetString(0), reader.GetString(1), reader.GetInt64(2)));
-        Assert.True(reader.Read());
-        Assert.Equal("login", reader.GetString(0));
+        var rows = Backend.Query(_database, _data, ReceivedStore.FileName, "SELECT type, sid, time FROM logs ORDER BY id");
+        Assert.Equal(2, rows.Count);
+        Assert.Equal(("open", "s1", 1699999990L), ((string?)rows[0][0], (string?)rows[0][1], Convert.ToInt64(rows[0][2], System.Globalization.CultureInfo.InvariantCulture)));
+        Assert.Equal("login", rows[1][0]);
     }
 
     [Fact]
@@ -117,7 +127,7 @@ public sealed class ServiceTests : IAsyncLifetime
     };
 
     [Theory]
-    [MemberData(nameof(BadBodies))]
+    [MemberData(nameof(BadBodies), MemberType = typeof(ServiceTests))]
     public async Task A_bad_body_is_refused_with_an_error_text_and_nothing_is_stored(string call, byte[] body, string? encoding)
     {
         var (status, answer) = await Post(call, body, encoding);
@@ -163,7 +173,7 @@ public sealed class ServiceTests : IAsyncLifetime
     {
         await Post("report/alive", Deflate("{\"P\":{\"sessionId\":\"s9\"}}"));
         await Service.DisposeAsync();
-        _service = await PublisherServices.StartAsync(new ServiceOptions { DataPath = _data });
+        _service = await PublisherServices.StartAsync(new ServiceOptions { DataPath = _data, Database = _database });
         Assert.Equal(["s9"], Service.Store.AliveSessions());
     }
 

@@ -37,6 +37,18 @@ public sealed class Camera : Component
         }
     }
 
+    /// <summary>
+    /// Moves the drawn picture only, in world units: the view the game's logic sees (visibility, the
+    /// pointer's world point) stays where the transform puts it. A shake the player turned off holds the
+    /// picture still this way while the battle plays as it would.
+    /// </summary>
+    public Vector2 DrawOffset { get; set; }
+
+    /// <summary>The matrix the frame is drawn with: <see cref="WorldToCanvas"/> moved by <see cref="DrawOffset"/>.</summary>
+    public Matrix3x2 DrawWorldToCanvas => DrawOffset == Vector2.Zero
+        ? WorldToCanvas
+        : Matrix3x2.CreateTranslation(-DrawOffset.X, -DrawOffset.Y) * WorldToCanvas;
+
     /// <summary>World point to canvas pixels; Z is the distance in front of the camera.</summary>
     public Vector3 WorldToScreenPoint(Vector3 world)
     {

@@ -70,7 +70,7 @@ public sealed class RenderSystem
         _list.Clear();
         var screen = _host.Screen;
         var camera = MainCamera;
-        var worldToCanvas = camera?.WorldToCanvas
+        var worldToCanvas = camera?.DrawWorldToCanvas
             ?? Matrix3x2.CreateTranslation(screen.Width * 0.5f, screen.Height * 0.5f);
         var context = new RenderContext(worldToCanvas, screen.Width, screen.Height, _host.Fonts);
         var roots = _host.Scenes.ActiveScene.RootObjects;

@@ -9,7 +9,8 @@ namespace Game;
 
 /// <summary>
 /// The home scene's music: the main tune, or the boost tune while the speed boost runs, changed with a short
-/// fade. The player's switch is kept under "music_enabled"; the music pauses while a video advert plays.
+/// fade. The player's switch is kept under "music_enabled", its volume among the options; the music pauses while a
+/// video advert plays.
 /// </summary>
 [SuppressMessage("Style", "IDE1006", Justification = "the field names are the ones the game's rules give")]
 public sealed class Music : Singleton<Music>
@@ -109,6 +110,23 @@ public sealed class Music : Singleton<Music>
     {
         ShellAudio.ReportIfSilent();
         _isEnable = PlayerPrefsAES.GetBool(EnabledKey, true);
+        GameOptions.Listen(ApplyVolume);
+        ApplyVolume();
+    }
+
+    protected override void OnDestroy()
+    {
+        GameOptions.Unlisten(ApplyVolume);
+        base.OnDestroy();
+    }
+
+    /// <summary>The options' music volume, at once (a fade in progress ends on it).</summary>
+    public void ApplyVolume()
+    {
+        if (_change is null && audioSource is not null)
+        {
+            audioSource.Volume = GameOptions.MusicVolume;
+        }
     }
 
     /// <summary>Changes to a tune when the music is on (the boost's start and end).</summary>
@@ -144,7 +162,7 @@ public sealed class Music : Singleton<Music>
             source.Play();
         }
 
-        source.Volume = 1;
+        source.Volume = GameOptions.MusicVolume;
         _change = null;
     }
 
@@ -156,7 +174,7 @@ public sealed class Music : Singleton<Music>
             _change = null;
             if (audioSource is not null)
             {
-                audioSource.Volume = 1;
+                audioSource.Volume = GameOptions.MusicVolume;
             }
         }
     }

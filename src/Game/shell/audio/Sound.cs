@@ -7,7 +7,7 @@ namespace Game;
 
 /// <summary>
 /// The home scene's sound effects: one channel for effects (muted by the player's switch, kept under
-/// "sound_enabled") and one for repeated effects, which the switch leaves alone.
+/// "sound_enabled") and one for repeated effects, which the switch leaves alone; what they play is scaled by the options' effect volume.
 /// </summary>
 [SuppressMessage("Style", "IDE1006", Justification = "the field names are the ones the game's rules give")]
 [SuppressMessage("Naming", "CA1724", Justification = "Sound is the name the game's rules give")]
@@ -90,7 +90,7 @@ public sealed class Sound : Singleton<Sound>
     {
         if (audioSource is not null && Clip(buttonClips, (int)type) is { } clip)
         {
-            audioSource.PlayOneShot(clip);
+            audioSource.PlayOneShot(clip, GameOptions.SoundVolume);
         }
     }
 
@@ -104,14 +104,14 @@ public sealed class Sound : Singleton<Sound>
         audioSource.Volume = volume;
         if (Clip(otherClips, (int)type) is { } clip)
         {
-            audioSource.PlayOneShot(clip, 1);
+            audioSource.PlayOneShot(clip, GameOptions.SoundVolume);
         }
     }
 
     public void Play(AudioClip clip)
     {
         ArgumentNullException.ThrowIfNull(clip);
-        audioSource?.PlayOneShot(clip);
+        audioSource?.PlayOneShot(clip, GameOptions.SoundVolume);
     }
 
     public void Play(AudioSource channel)
@@ -130,7 +130,7 @@ public sealed class Sound : Singleton<Sound>
             return;
         }
 
-        loopAudioSource.Volume = volume;
+        loopAudioSource.Volume = volume * GameOptions.SoundVolume;
         loopAudioSource.Clip = Clip(otherClips, (int)type);
         loopAudioSource.Loop = false;
         loopAudioSource.Play();

@@ -28,7 +28,8 @@ public sealed class TweenScale : Component, IUITweener
     public void PlayForward()
     {
         _tween.Kill();
-        _tween = Transform.DOScale(To, Duration).SetEase(Ease).SetUpdate(IgnoreTimeScale);
+        // reduced motion: a shorter pop-in without the overshoot
+        _tween = Transform.DOScale(To, Motion.Seconds(Duration)).SetEase(Motion.Reduced ? Ease.OutQuad : Ease).SetUpdate(IgnoreTimeScale);
     }
 
     protected override void OnDisable()

@@ -10,7 +10,7 @@ using Text = Engine.UI.Text;
 
 namespace UI;
 
-/// <summary>The settings dialog: the music, sound and vibration switches and the language list.</summary>
+/// <summary>The settings dialog: the music, sound and vibration switches, the language list and the way to the options page.</summary>
 public sealed class SettingDialog : UIBehaviour
 {
     public const string TemplatePath = "UI/SettingDialog";
@@ -19,7 +19,7 @@ public sealed class SettingDialog : UIBehaviour
     public const string SaveTransferPath = "UI/SaveTransferDialog";
 
     public const float Width = 960;
-    public const float Height = 1500 + RowHeight;
+    public const float Height = 1500 + (2 * RowHeight);
 
     private const float RowHeight = 124;
     private const float SwitchTop = DialogKit.HeaderHeight + 36;
@@ -57,6 +57,8 @@ public sealed class SettingDialog : UIBehaviour
         {
             TransferRow(body);
         }
+
+        OptionsRow(body, EngineHost.Require().Templates.Contains(SaveTransferPath) ? TransferTop + RowHeight : TransferTop);
 
         return root.GameObject;
     }
@@ -107,6 +109,27 @@ public sealed class SettingDialog : UIBehaviour
         row.GameObject.AddComponent<AutoAudioBtn>();
     }
 
+    // the way to the options page, a row like the save transfer's
+    private static void OptionsRow(RectTransform body, float top)
+    {
+        var row = RectTransform.Create("RowOptions", body.Transform);
+        TopBox(row, 48, top, Width - 96 - 12, RowHeight - 16);
+        var face = DialogKit.Paint(row, ShellSprites.Round, Color.White);
+        var picture = DialogKit.Box("Icon", row.Transform, new Vector2(0, 0.5f), new Vector2(80, 80), new Vector2(24, 0));
+        picture.Pivot = new Vector2(0, 0.5f);
+        DialogKit.Icon(picture, IconKind.Gear, Palette.Blue);
+        var label = DialogKit.Label("Label", row.Transform, "OptionsDialog_Title", 46, Palette.Slate, TextAnchor.MiddleLeft);
+        label.RectTransform.Stretch(124, 8, 96, 8);
+        var arrow = DialogKit.Text("Arrow", row.Transform, "\u203A", 72, Palette.Blue, TextAnchor.MiddleCenter);
+        arrow.RectTransform.Place(new Vector2(1, 0.5f), new Vector2(70, 90), new Vector2(-20, 0), new Vector2(1, 0.5f));
+        arrow.FontStyle = FontStyle.Bold;
+        var button = row.GameObject.AddComponent<Button>();
+        button.TargetGraphic = face;
+        button.OnClick.AddListener(static () => OptionsDialog.Show());
+        row.GameObject.AddComponent<UIButtonScale>();
+        row.GameObject.AddComponent<AutoAudioBtn>();
+    }
+
     private static void TopBox(RectTransform rt, float left, float top, float width, float height)
     {
         rt.AnchorMin = new Vector2(0, 1);
@@ -142,7 +165,7 @@ public sealed class SettingDialog : UIBehaviour
         knob.GameObject.AddComponent<AutoAudioBtn>();
     }
 
-    private static GameObject Pill(Transform parent, string name, Color color, string? kitSprite, string key, bool knobRight)
+    internal static GameObject Pill(Transform parent, string name, Color color, string? kitSprite, string key, bool knobRight)
     {
         var rt = RectTransform.Create(name, parent);
         rt.Stretch();

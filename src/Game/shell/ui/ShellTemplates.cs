@@ -13,6 +13,7 @@ public static class ShellTemplates
         host.Templates.Register(CommonTip.TemplatePath, CommonTip.Build);
         host.Templates.Register(WaitTip.TemplatePath, WaitTip.Build);
         host.Templates.Register(SettingDialog.TemplatePath, SettingDialog.Build);
+        host.Templates.Register(OptionsDialog.TemplatePath, OptionsDialog.Build);
         host.Templates.Register(QRCodeDialog.ITEM_NAME, QRCodeDialog.Build);
         host.Templates.Register(AlphaBG.BlockTemplatePath, AlphaBG.Build);
         host.Templates.Register(KestraAdDialog.ITEM_NAME, KestraAdDialog.Build);

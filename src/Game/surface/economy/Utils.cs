@@ -12,15 +12,6 @@ namespace Vantor;
 /// </summary>
 public static partial class Utils
 {
-    private static readonly decimal[] _coinDivisors =
-    [
-        1e26m, 1e24m, 1e21m, 1e18m, 1e15m, 1e12m, 1e9m, 1e6m, 1e3m,
-    ];
-
-    private static readonly string[] _coinSuffixes = ["ae", "ad", "ac", "ab", "aa", "T", "B", "M", "K"];
-
-    private static readonly string[] _patterns = ["0", "0.0", "0.00", "0.000", "0.0000"];
-
     /// <summary>True when a uniform whole number from 0..99 is below the percent.</summary>
     public static bool GetRandom(int percent) => EngineHost.Require().Random.Range(0, 100) < percent;
 
@@ -61,25 +52,16 @@ public static partial class Utils
     /// with fixNum decimals, rounded half away from zero, point as separator; whole coins below 1000.
     /// A connector goes before the text when forward is 0 ("+" gives +1.5K), after it otherwise.
     /// </summary>
-    public static string FormatCoin(decimal coin, int fixNum, string? connectStr = null, int forward = 0)
-    {
-        string text;
-        var row = 0;
-        while (row < _coinDivisors.Length && coin < _coinDivisors[row])
-        {
-            row++;
-        }
+    public static string FormatCoin(decimal coin, int fixNum, string? connectStr = null, int forward = 0) =>
+        FormatCoin(coin, fixNum, GameOptions.Notation, connectStr, forward);
 
-        if (row < _coinDivisors.Length)
-        {
-            var digits = Math.Clamp(fixNum, 0, _patterns.Length - 1);
-            var quotient = Math.Round(coin / _coinDivisors[row], digits, MidpointRounding.AwayFromZero);
-            text = quotient.ToString(_patterns[digits], CultureInfo.InvariantCulture) + _coinSuffixes[row];
-        }
-        else
-        {
-            text = Math.Round(coin, 0, MidpointRounding.AwayFromZero).ToString("0", CultureInfo.InvariantCulture);
-        }
+    /// <summary>
+    /// The coin text in a notation: the short suffixes, or from 1000 on a mantissa with fixNum decimals and a
+    /// power of ten (scientific 1.23e6, engineering 12.35e6 with exponents in threes); whole coins below 1000.
+    /// </summary>
+    public static string FormatCoin(decimal coin, int fixNum, NumberNotation notation, string? connectStr = null, int forward = 0)
+    {
+        var text = CoinText.Format(coin, fixNum, notation);
 
         if (string.IsNullOrEmpty(connectStr))
         {

@@ -126,7 +126,7 @@ public sealed class Boss : BaseEnemy, ITriggerHandler
         }
 
         GamingSoundController.Ins?.PlayBulletClip();
-        if (plane is not null)
+        if (plane is not null && GameOptions.Flashes)
         {
             plane.Color = new Color(1, 0.3f, 0.3f, 1);
             _flash = Enemy.FlashSeconds;

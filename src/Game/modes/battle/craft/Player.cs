@@ -218,8 +218,10 @@ public sealed class Player : Singleton<Player>
         }
 
         _tweener.Kill();
-        _tweener = plane.DOColor(new Color(1, 0, 0, 1), 0.5f)
-            .SetLoops(3, LoopType.Restart)
+        // with the flashes off, one slow blush of the same length instead of three pulses
+        var flashes = GameOptions.Flashes;
+        _tweener = plane.DOColor(new Color(1, flashes ? 0 : 0.4f, flashes ? 0 : 0.4f, 1), flashes ? 0.5f : 1.5f)
+            .SetLoops(flashes ? 3 : 1, LoopType.Restart)
             .SetUpdate(true)
             .OnComplete(() => plane.Color = Color.White);
     }
@@ -299,7 +301,7 @@ public sealed class Player : Singleton<Player>
         }
 
         // on the desktop a key or the gamepad starts it as well
-        start |= input.GetKeyDown(Key.Space) || input.GetKeyDown(Key.Enter) || input.GetPadButtonDown(GamepadButton.South) || (KeyDirection(input) != Vector2.Zero && !input.IsPointerDown);
+        start |= GameOptions.Keys.Pressed(input, BattleAction.Start) || input.GetPadButtonDown(GamepadButton.South) || (KeyDirection(input) != Vector2.Zero && !input.IsPointerDown);
         if (start)
         {
             TakeOff();
@@ -329,12 +331,13 @@ public sealed class Player : Singleton<Player>
         }
     }
 
-    /// <summary>Where the arrows, WASD and the stick point, each axis in -1..1.</summary>
+    /// <summary>Where the battle keys (the arrows and WASD unless rebound) and the stick point, each axis in -1..1.</summary>
     public static Vector2 KeyDirection(InputSystem input)
     {
         ArgumentNullException.ThrowIfNull(input);
-        var x = (input.GetKey(Key.Right) || input.GetKey(Key.D) ? 1 : 0) - (input.GetKey(Key.Left) || input.GetKey(Key.A) ? 1 : 0);
-        var y = (input.GetKey(Key.Up) || input.GetKey(Key.W) ? 1 : 0) - (input.GetKey(Key.Down) || input.GetKey(Key.S) ? 1 : 0);
+        var keys = GameOptions.Keys;
+        var x = (keys.Held(input, BattleAction.Right) ? 1 : 0) - (keys.Held(input, BattleAction.Left) ? 1 : 0);
+        var y = (keys.Held(input, BattleAction.Up) ? 1 : 0) - (keys.Held(input, BattleAction.Down) ? 1 : 0);
         var v = new Vector2(x, y) + input.Stick;
         return v.LengthSquared() > 1 ? Vector2.Normalize(v) : v;
     }
@@ -442,7 +445,7 @@ public sealed class Player : Singleton<Player>
             {
                 weapon.StartShoot();
                 GamingSoundController.Ins?.PlayShotClip(weapon.weaponType);
-                if (muzzle is not null && weapon.BulletsPerShot > 0)
+                if (muzzle is not null && weapon.BulletsPerShot > 0 && GameOptions.Flashes)
                 {
                     muzzle.Enabled = true;
                     _muzzleTime = 0.05f;

@@ -171,7 +171,7 @@ public sealed class Enemy : BaseEnemy, ITriggerHandler, IPoolable
         }
 
         GamingSoundController.Ins?.PlayBulletClip();
-        if (plane is not null)
+        if (plane is not null && GameOptions.Flashes)
         {
             plane.Color = new Color(1, 0.25f, 0.25f, 1);
             _flash = FlashSeconds;

@@ -3,7 +3,7 @@ using Engine;
 
 namespace Game;
 
-/// <summary>Makes an engine flame breathe: its length wavers a little every frame.</summary>
+/// <summary>Makes an engine flame breathe: its length wavers a little every frame (steady with the flashes off).</summary>
 public sealed class Flicker : Component
 {
     private Vector3 _base;
@@ -17,6 +17,12 @@ public sealed class Flicker : Component
 
     protected override void Update()
     {
+        if (!GameOptions.Flashes)
+        {
+            Transform.LocalScale = _base;
+            return;
+        }
+
         _phase += Time.DeltaTime * 31f;
         var k = 1f + (0.12f * MathF.Sin(_phase)) + (0.06f * MathF.Sin(_phase * 2.3f));
         Transform.LocalScale = new Vector3(_base.X, _base.Y * k, _base.Z);

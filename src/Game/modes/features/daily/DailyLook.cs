@@ -59,7 +59,7 @@ public static class DailyLook
     public static void Breathe(Transform face)
     {
         ArgumentNullException.ThrowIfNull(face);
-        face.DOScale(1.04f, 0.8f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo).SetUpdate(true).SetLink(face.GameObject);
+        Motion.Loop(face.DOScale(1.04f, 0.8f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo).SetUpdate(true).SetLink(face.GameObject));
     }
 
     /// <summary>A bold white label with a dark outline that shrinks to fit.</summary>

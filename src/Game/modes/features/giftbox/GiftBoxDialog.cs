@@ -55,6 +55,7 @@ public sealed class GiftBoxDialog : UIBehaviour
         var planes = DialogKit.Box("Box", body.Transform, new Vector2(0.5f, 1), content, top);
         var rays = FeatureUi.Picture("Rays", planes.Transform, FeatureLook.Get(SheetNames.Effects, EffectSprites.Rays), new Vector2(0.5f, 0.5f), new Vector2(540, 540), new Vector2(0, 50));
         rays.Color = rays.Sprite is null ? Color.Clear : new Color(1f, 0.82f, 0.35f, 0.5f);
+        RaysOff.On(rays.GameObject);
         FeatureUi.Picture("Senior", planes.Transform, FeatureLook.Get(SheetNames.Hangar, HangarSprites.SeniorBoxOpen + "4"), new Vector2(0.5f, 0.5f), new Vector2(380, 380), new Vector2(0, 50));
         var planesTip = DialogKit.Label("Tip", planes.Transform, "GiftBoxDialog_Planes", 46, Palette.Slate, TextAnchor.MiddleCenter);
         planesTip.FontStyle = FontStyle.Bold;

@@ -75,6 +75,7 @@ public sealed class LevelUpBonus : UIBehaviour
         rays.RectTransform.Pivot = new Vector2(0.5f, 0.5f);
         rays.Color = rays.Sprite is null ? Color.Clear : new Color(1f, 0.85f, 0.35f, 0.55f);
         rays.GameObject.AddComponent<Spin>();
+        RaysOff.On(rays.GameObject);
         var badge = DialogKit.Box("Badge", body.Transform, new Vector2(0.5f, 1), new Vector2(270, 270), centre);
         badge.Pivot = new Vector2(0.5f, 0.5f);
         if (DialogKit.Kit(UiSprites.LevelBadge) is { } badgeSprite)

@@ -3,6 +3,7 @@ using System.Globalization;
 using System.Numerics;
 using Engine;
 using Engine.UI;
+using UI;
 using XPlugin.Localization;
 using Text = Engine.UI.Text;
 
@@ -54,7 +55,7 @@ public sealed class SignItem : Component
         {
             // the glow turns slowly behind today's cell
             todayLight.Transform.LocalRotation = 0;
-            _glow = todayLight.Transform.DOLocalRotate(-360, 6f, RotateMode.FastBeyond360).SetLoops(-1).SetEase(Ease.Linear).SetUpdate(true).SetLink(todayLight);
+            _glow = Motion.Loop(todayLight.Transform.DOLocalRotate(-360, 6f, RotateMode.FastBeyond360).SetLoops(-1).SetEase(Ease.Linear).SetUpdate(true).SetLink(todayLight));
         }
     }
 

@@ -87,6 +87,7 @@ public sealed class FreeUpgrade : UIBehaviour
         var y = -DialogKit.HeaderHeight - 310;
         var rays = FeatureUi.Picture("Rays", body.Transform, FeatureLook.Get(SheetNames.Effects, EffectSprites.Rays), new Vector2(0.5f, 1), new Vector2(440, 440), new Vector2(200, y));
         rays.Color = rays.Sprite is null ? Color.Clear : new Color(1f, 0.85f, 0.35f, 0.5f);
+        RaysOff.On(rays.GameObject);
         dialog.oldPlane = FeatureUi.Picture("OldPlane", body.Transform, null, new Vector2(0.5f, 1), new Vector2(260, 260), new Vector2(-220, y));
         dialog.newPlane = FeatureUi.Picture("NewPlane", body.Transform, null, new Vector2(0.5f, 1), new Vector2(330, 330), new Vector2(200, y));
         var arrow = FeatureUi.Bold("Arrow", body.Transform, "\u25B6", 90, Palette.Green, Palette.Green.Shade(0.5f));

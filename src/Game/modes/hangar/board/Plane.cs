@@ -187,6 +187,13 @@ public sealed class Plane : Component, IPointerDownHandler, IDragHandler, IPoint
         if (state == "MergeDone")
         {
             _body.LocalScale = new Vector3(s * 0.2f);
+            if (Motion.Reduced)
+            {
+                // reduced motion: a short grow without the bounce
+                _body.DOScale(s, Motion.Seconds(0.32f)).SetEase(Ease.OutQuad).SetLink(GameObject);
+                return;
+            }
+
             Tween.Sequence()
                 .Append(_body.DOScale(s * 1.2f, 0.18f).SetEase(Ease.OutQuad))
                 .Append(_body.DOScale(s, 0.14f).SetEase(Ease.InOutQuad))
@@ -202,8 +209,8 @@ public sealed class Plane : Component, IPointerDownHandler, IDragHandler, IPoint
                 half.Enabled = true;
                 half.Transform.LocalPosition = new Vector3(side * 0.45f, 0, 0);
                 half.Transform.LocalScale = Vector3.One;
-                half.Transform.DOLocalMove(Vector3.Zero, 0.3f).SetEase(Ease.InBack).SetLink(GameObject);
-                half.Transform.DOScale(0.6f, 0.3f).SetEase(Ease.InQuad).SetLink(GameObject);
+                half.Transform.DOLocalMove(Vector3.Zero, Motion.Seconds(0.3f)).SetEase(Ease.InBack).SetLink(GameObject);
+                half.Transform.DOScale(0.6f, Motion.Seconds(0.3f)).SetEase(Ease.InQuad).SetLink(GameObject);
             }
         }
     }

@@ -3,6 +3,7 @@ using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using Engine;
 using GameClient;
+using UI;
 using Text = Engine.UI.Text;
 
 namespace Game;
@@ -109,14 +110,14 @@ public sealed class SpeedButton : Component
             face.LocalScale = Vector3.One;
             if (on)
             {
-                _pulse = face.DOScale(1.07f, 0.6f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo).SetUpdate(true).SetLink(face.GameObject);
+                _pulse = Motion.Loop(face.DOScale(1.07f, 0.6f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo).SetUpdate(true).SetLink(face.GameObject));
             }
         }
 
         if (on && glow is not null)
         {
             glow.LocalRotation = 0;
-            _spin = glow.DOLocalRotate(-360f, 6f, RotateMode.FastBeyond360).SetEase(Ease.Linear).SetLoops(-1).SetUpdate(true).SetLink(glow.GameObject);
+            _spin = Motion.Loop(glow.DOLocalRotate(-360f, 6f, RotateMode.FastBeyond360).SetEase(Ease.Linear).SetLoops(-1).SetUpdate(true).SetLink(glow.GameObject));
         }
     }
 }

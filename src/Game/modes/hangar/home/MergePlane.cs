@@ -46,6 +46,7 @@ public sealed class MergePlane : UIBehaviour
 
         dialog._rays = HomeUi.Picture("Rays", body.Transform, HangarLook.Effect(Art.EffectSprites.Rays), new Vector2(0.5f, 1), new Vector2(620, 620), new Vector2(0, -390)).RectTransform;
         dialog._rays.Pivot = new Vector2(0.5f, 0.5f);
+        RaysOff.On(dialog._rays.GameObject);
         dialog._rays.GameObject.GetComponent<Image>()!.Color = new Color(1f, 0.85f, 0.35f, 0.55f);
         dialog.plane = HomeUi.Picture("Plane", body.Transform, null, new Vector2(0.5f, 1), new Vector2(420, 420), new Vector2(0, -390));
         dialog.plane.RectTransform.Pivot = new Vector2(0.5f, 0.5f);
@@ -116,7 +117,7 @@ public sealed class MergePlane : UIBehaviour
         if (_rays is not null)
         {
             _rays.Transform.LocalRotation = 0;
-            _spin = _rays.Transform.DORotate(-360f, 8f, RotateMode.FastBeyond360).SetLoops(-1).SetEase(Ease.Linear).SetLink(GameObject);
+            _spin = Motion.Loop(_rays.Transform.DORotate(-360f, 8f, RotateMode.FastBeyond360).SetLoops(-1).SetEase(Ease.Linear).SetLink(GameObject));
         }
 
         // a new level is a moment worth keeping: the whole progress goes to disk with it

@@ -17,7 +17,7 @@ public static class ShellPreview
     public const string SceneName = "ShellPreview";
 
     /// <summary>The dialogs the preview can open.</summary>
-    public static IReadOnlyList<string> Dialogs { get; } = ["settings", "qr", "tip", "offline", "speed", "stats", "career", "transfer", "house-ad", "agreement", "login", "register", "findpassword", "bindcard", "about"];
+    public static IReadOnlyList<string> Dialogs { get; } = ["settings", "qr", "tip", "offline", "speed", "stats", "career", "transfer", "house-ad", "agreement", "login", "register", "findpassword", "bindcard", "about", "options"];
 
     public static void Register(EngineHost host, string dialog)
     {
@@ -113,6 +113,9 @@ public static class ShellPreview
                     break;
                 case "tip":
                     CommonTip.Show(LocalizedUtil.t(LString.GotCoinsByFree, 1000));
+                    break;
+                case "options":
+                    OptionsDialog.Show();
                     break;
                 default:
                     SettingDialog.Show();

@@ -65,6 +65,7 @@ public sealed class OfflineEarning : UIBehaviour
         tip.RectTransform.Place(Top, new Vector2(RowWidth, 100), new Vector2(0, -150));
 
         dialog._rays = HomeUi.Picture("Rays", body.Transform, HangarLook.Effect(EffectSprites.Rays), new Vector2(0.5f, 1), new Vector2(600, 600), new Vector2(0, -500)).RectTransform;
+        RaysOff.On(dialog._rays.GameObject);
         dialog._rays.Pivot = new Vector2(0.5f, 0.5f);
         dialog._rays.GameObject.GetComponent<Image>()!.Color = new Color(1f, 0.82f, 0.3f, 0.5f);
         var pile = HomeUi.Picture("Coins", body.Transform, HangarLook.Hangar(HangarSprites.CoinPile), new Vector2(0.5f, 1), new Vector2(340, 340), new Vector2(0, -500));
@@ -127,7 +128,7 @@ public sealed class OfflineEarning : UIBehaviour
         if (_rays is not null)
         {
             _rays.Transform.LocalRotation = 0;
-            _spin = _rays.Transform.DORotate(-360f, 10f, RotateMode.FastBeyond360).SetLoops(-1).SetEase(Ease.Linear).SetLink(GameObject);
+            _spin = Motion.Loop(_rays.Transform.DORotate(-360f, 10f, RotateMode.FastBeyond360).SetLoops(-1).SetEase(Ease.Linear).SetLink(GameObject));
         }
     }
 
