@@ -11,6 +11,7 @@ namespace Desktop;
 /// <summary>The executable: reads the options, opens the window, builds the engine and runs it.</summary>
 internal static class Program
 {
+    private const int ScriptSeed = 20261224;
     private const int DefaultWidth = 540;
     private const int DefaultHeight = 960;
 
@@ -136,6 +137,8 @@ internal static class Program
         using var host = new EngineHost(new EngineOptions
         {
             Time = steppedTime ?? TimeProvider.System,
+            // a scripted run replays the same: its frames keep their own clock and its draws a fixed seed
+            RandomSeed = script is null ? null : ScriptSeed,
             AssetsRoot = assets,
             Storage = new FileKeyValueStorage(Path.Combine(dataDir, PreferencesFile)),
             DataPath = dataDir,

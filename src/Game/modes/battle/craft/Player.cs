@@ -275,13 +275,11 @@ public sealed class Player : Singleton<Player>
         if (input.PointerPressedThisFrame)
         {
             isPress = true;
-            // the HP bar over the craft hides while it is steered (PlayerHpController.ChangeHp)
         }
 
         if (input.PointerReleasedThisFrame)
         {
             isPress = false;
-            // the HP bar shows above the craft while it waits (PlayerHpController.ChangeHp)
         }
 
         var steering = isPress || KeyDirection(input) != Vector2.Zero;
@@ -318,7 +316,7 @@ public sealed class Player : Singleton<Player>
             return;
         }
 
-        // the waiting circle hides here (PlayerWaitCircle)
+        PlayerWaitCircle.Ins?.HideWaitCircle();
         GenerateCloud.Ins?.StopGenerate();
         gm.gameState = GameState.Fly;
         _takeOffTime = 0;
@@ -344,8 +342,37 @@ public sealed class Player : Singleton<Player>
         return v.LengthSquared() > 1 ? Vector2.Normalize(v) : v;
     }
 
-    /// <summary>Slow motion on (time scale 0.1) or off (1); the mask that shows it comes with the battle's HUD (PauseMask).</summary>
-    private static void SlowMotion(bool on) => BattlePause.SetTimeScale(on ? SlowMotionScale : 1f);
+    /// <summary>
+    /// Slow motion on (time scale 0.1, the mask laid, the HP bar above the craft) or off (1, the mask
+    /// lifted, the bar hidden while the craft is steered).
+    /// </summary>
+    private void SlowMotion(bool on)
+    {
+        if (on)
+        {
+            if (curHp > 0)
+            {
+                PlayerHpController.Ins?.ChangeHp(true, true);
+            }
+
+            if (PauseMask.Ins is { } mask)
+            {
+                mask.ShowMask();
+                return;
+            }
+        }
+        else
+        {
+            PlayerHpController.Ins?.ChangeHp(false, false);
+            if (PauseMask.Ins is { } mask)
+            {
+                mask.HideMask();
+                return;
+            }
+        }
+
+        BattlePause.SetTimeScale(on ? SlowMotionScale : 1f);
+    }
 
     // ---- fixed steps
 
@@ -395,7 +422,7 @@ public sealed class Player : Singleton<Player>
             if (Manager is { gameState: GameState.Fly } gm)
             {
                 gm.gameState = GameState.Play;
-                // the top bar shows what it hides during take-off here (UITopScore.ShowHideObj)
+                UITopScore.Ins?.ShowHideObj();
             }
         }
     }

@@ -30,11 +30,16 @@ public sealed class CoinFlight : Component, IPoolable
     {
     }
 
-    /// <summary>Where the coin counter of the top bar stands.</summary>
+    /// <summary>Where the coin icon of the top bar stands (its usual place before the bar is laid out).</summary>
     public static Vector2 CounterPosition
     {
         get
         {
+            if (UITopScore.Ins?.CoinIconWorld() is { } icon)
+            {
+                return icon;
+            }
+
             var cam = Camera.Main;
             var half = cam?.OrthographicSize ?? 6f;
             var halfWidth = cam?.HalfWidth ?? 3.375f;

@@ -28,8 +28,6 @@ public sealed class GameManager : Singleton<GameManager>
     /// <summary>Game seconds between the explosion and the loss.</summary>
     public const float LoseDelay = 2f;
 
-    private static readonly HostLocal<decimal> _coinTotalGet = new();
-
     public int Score;
     public int target = DefaultTarget;
     public float curentDestroy;
@@ -42,6 +40,10 @@ public sealed class GameManager : Singleton<GameManager>
     private bool _winShown;
     private bool _loseShown;
     private float _patrolTime;
+    private int _patrolPercent = -1;
+
+    // the score travels in one reused argument array and one box: a kill allocates nothing
+    private readonly object?[] _scoreArgs = [0];
 
     // the board clearing's next look and the loss's wait, in fixed steps (frames would differ in a replay)
     private float _clearingLook = -1;
@@ -50,8 +52,8 @@ public sealed class GameManager : Singleton<GameManager>
     /// <summary>Coins gained in this battle; class-wide, so they outlive the scene until the hangar banks them.</summary>
     public static decimal coinTotalGet
     {
-        get => _coinTotalGet.Value;
-        set => _coinTotalGet.Value = value;
+        get => BattleCoins.Pending;
+        set => BattleCoins.Pending = value;
     }
 
     /// <summary>The level's spawn row, when it has one.</summary>
@@ -63,7 +65,7 @@ public sealed class GameManager : Singleton<GameManager>
     /// <summary>Battle seconds a patrol lasts.</summary>
     public float PatrolSeconds => target * PatrolSecondsPerKill;
 
-    /// <summary>What the progress bar would show now (the bar comes with the HUD: UITopScore.SetSliderProgress).</summary>
+    /// <summary>What the progress bar shows now (<see cref="UITopScore.SetSliderProgress"/>).</summary>
     public float ShownProgress { get; private set; }
 
     /// <summary>The win was shown (the result dialog's call).</summary>
@@ -118,6 +120,13 @@ public sealed class GameManager : Singleton<GameManager>
 
         _patrolTime += Time.FixedDeltaTime;
         ShownProgress = MathF.Min(1, _patrolTime / PatrolSeconds);
+        // the bar follows a patrol in whole percents
+        var percent = (int)(ShownProgress * 100);
+        if (percent != _patrolPercent)
+        {
+            _patrolPercent = percent;
+            UITopScore.Ins?.SetSliderProgress(ShownProgress);
+        }
         if (_patrolTime + 1e-4f >= PatrolSeconds)
         {
             PrepareFinishGame();
@@ -136,7 +145,8 @@ public sealed class GameManager : Singleton<GameManager>
     public void AddScore(int enemyScore)
     {
         Score += enemyScore;
-        EventManager.playScoreChanged.Trigger(Score);
+        System.Runtime.CompilerServices.Unsafe.Unbox<int>(_scoreArgs[0]!) = Score;
+        EventManager.playScoreChanged.Trigger(_scoreArgs);
         SetGameState();
     }
 
@@ -158,8 +168,12 @@ public sealed class GameManager : Singleton<GameManager>
         }
     }
 
-    /// <summary>Coins collected in the battle (the top bar's count comes with the HUD: UITopScore.FreshCoin).</summary>
-    public void AddCoin(decimal coin) => coinTotalGet += coin;
+    /// <summary>Coins collected in the battle; the top bar shows the new total.</summary>
+    public void AddCoin(decimal coin)
+    {
+        coinTotalGet += coin;
+        UITopScore.Ins?.FreshCoin(coinTotalGet);
+    }
 
     public float GetGameProgress() => IsPatrol && curentDestroy == 0 ? ShownProgress : curentDestroy / target;
 
@@ -219,7 +233,11 @@ public sealed class GameManager : Singleton<GameManager>
         Player.Ins?.FlyAcrossTheBoard();
     }
 
-    private void SetProgress(float value) => ShownProgress = value;
+    private void SetProgress(float value)
+    {
+        ShownProgress = value;
+        UITopScore.Ins?.SetSliderProgress(value);
+    }
 
     // ---- death and revival
 
@@ -238,9 +256,13 @@ public sealed class GameManager : Singleton<GameManager>
         Player.Ins?.WaverPlane();
         Timer.Schedule(this, RevivalDelay, () =>
         {
-            // the revival offer opens here (RevivalDialog.Show); its opening sets the time scale back to 1
             Player.Ins?.StopWaver();
-            BattlePause.SetTimeScale(1);
+            // the offer's opening sets the time scale back to 1; a replay takes its own decision and opens
+            // none, and without a view stack the board moves on all the same
+            if (BattleTape.IsPlaying || RevivalDialog.Show() is null)
+            {
+                BattlePause.SetTimeScale(1);
+            }
         });
     }
 
@@ -253,6 +275,7 @@ public sealed class GameManager : Singleton<GameManager>
             return;
         }
 
+        Log.Info("the craft is revived");
         hasRevivalOnce = true;
         Time.TimeScale = 1;
         gameState = GameState.Play;
@@ -270,6 +293,7 @@ public sealed class GameManager : Singleton<GameManager>
             return;
         }
 
+        Log.Info("the craft explodes");
         Time.TimeScale = 1;
         gameState = GameState.Over;
         if (Player.Ins is { } player)
@@ -302,7 +326,8 @@ public sealed class GameManager : Singleton<GameManager>
             return;
         }
 
-        // the result dialog opens here as a win (OverDialog.Show(true)); the battle music pauses around the advert (GamingSoundController)
+        OverDialog.Show(true);
+        // the battle music pauses around the advert
         Utils.ShowInter("win", () => GamingSoundController.Ins?.ContinuePlayGameBGM(), () => GamingSoundController.Ins?.StopGameBGM());
     }
 
@@ -321,7 +346,7 @@ public sealed class GameManager : Singleton<GameManager>
             return;
         }
 
-        // the result dialog opens here as a loss (OverDialog.Show(false))
+        OverDialog.Show(false);
         if (!GameData.IsChannelAd)
         {
             Utils.ShowInter(AdsModule.ADPlace_GameOverInter, () => GamingSoundController.Ins?.ContinuePlayGameBGM(), () => GamingSoundController.Ins?.StopGameBGM());

@@ -164,7 +164,8 @@ public sealed class BattlePause : Component
     /// <summary>Stops game time and shows the overlay.</summary>
     public void Open()
     {
-        if (Showing || _overlay is null)
+        // the battle's end dialogs have their own ways out and their own clocks
+        if (Showing || _overlay is null || ModMenu.IsShowing)
         {
             return;
         }

@@ -86,6 +86,7 @@ public static class BattleScene
         BossBullets.Register(host);
         DropManager.Register(host);
         PlayerBuffManager.Register(host);
+        BattleHudLayout.Register(host);
         host.Templates.Register(PlaneWeapons.TemplatePath, _ =>
         {
             var go = new GameObject("DisplayWeapons");
@@ -138,11 +139,12 @@ public static class BattleScene
 
         manager.AddComponent<ModPlayer>().player = player;
 
-        // the view stack loads the texts (and shows the battle's dialogs once they come)
+        // the view stack loads the texts and shows the battle's end dialogs
         ModMenu.Create();
         var canvasRt = RectTransform.Create(CommonTip.CanvasName);
         canvasRt.GameObject.AddComponent<Canvas>();
         canvasRt.GameObject.AddComponent<CanvasScaler>();
+        BattleHudLayout.Build(canvasRt.Transform, scenery.Transform);
         player.helpOverlay = BuildHelp(canvasRt.Transform);
         BattleHud.BuildBattery(canvasRt.Transform);
         BattlePause.Build(canvasRt.Transform);

@@ -117,6 +117,8 @@ public static class HangarScene
         home.redPoint = shopPoint;
 
         BuildGuide(hud, world.Transform, buyImage).playFinger = playFinger;
+        // back from a battle, its coins fly into the balance
+        AddCoinFromPlay.Build(hud, hud.Transform.Find("Coins")?.Find("Icon") is { } coinIcon ? RectTransform.Of(coinIcon) : null);
 
         void Fit()
         {

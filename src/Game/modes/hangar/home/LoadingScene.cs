@@ -83,6 +83,13 @@ public sealed class LoadingScene : Component
             GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
             Log.Info($"loading: garbage collected after the first frame of '{next}' in {System.Diagnostics.Stopwatch.GetElapsedTime(collecting).TotalMilliseconds:F0} ms");
         });
+        if (next != HangarScene.Name && GameClient.Client.Ins is null)
+        {
+            // started straight in another scene (the battle): the hangar's bootstrap brings up the client,
+            // whose bus carries the game's events, so it comes up here
+            new GameObject("GameMaster").AddComponent<GameMaster>();
+        }
+
         host.Scenes.LoadScene(next);
     }
 
