@@ -37,8 +37,9 @@ public sealed class EnemyBattleTests : IDisposable
         Assert.DoesNotContain(" error: ", run.Errors);
 
         var shots = Enumerable.Range(0, 7).Select(i => Shot($"b{i}.png")).ToList();
-        // the boss fills a good part of the upper screen with its crimson hull
-        Assert.Contains(shots, s => s.Crop(0, 0, s.Width, s.Height / 3).Share(EnemyRed) > 0.08);
+        // the boss's crimson hull fills a good part of the upper screen (about 8 % of it as it comes in);
+        // the volcano's lava and the enemies stay under 1 %
+        Assert.Contains(shots, s => s.Crop(0, 0, s.Width, s.Height / 3).Share(EnemyRed) > 0.04);
     }
 
     private static bool EnemyRed(byte r, byte g, byte b) => r > 150 && g < 90 && b < 110;
