@@ -180,13 +180,21 @@ internal sealed class AtlasCache
 
             File.Move(temp, path, overwrite: true);
 
-            // older bakes of the same atlas are of no use any more
+            // older bakes of the same atlas are of no use any more, nor are those of an older build
+            // that kept the sheet whole where it is paged now, or paged where it is whole
             foreach (var old in Directory.EnumerateFiles(_folder, SafeName(name) + "-*.atlas"))
             {
                 if (!string.Equals(old, path, StringComparison.Ordinal))
                 {
                     File.Delete(old);
                 }
+            }
+
+            var page = name.LastIndexOf(PageMark, StringComparison.Ordinal);
+            var otherForm = page > 0 ? SafeName(name[..page]) + "-*.atlas" : SafeName(name + PageMark) + "*-*.atlas";
+            foreach (var old in Directory.EnumerateFiles(_folder, otherForm))
+            {
+                File.Delete(old);
             }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -207,6 +215,9 @@ internal sealed class AtlasCache
             Log.Debug($"graphics: {path} stays behind: {e.Message}");
         }
     }
+
+    // how a page's atlas is named after its sheet (SpriteSheetBuilder.PageName)
+    private const string PageMark = " page ";
 
     private static string SafeName(string name)
     {

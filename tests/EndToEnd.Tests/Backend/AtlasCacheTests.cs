@@ -74,6 +74,24 @@ public sealed class AtlasCacheTests : IDisposable
         Assert.False(cache.TryLoad("fx", first, 1, 1, new byte[4]));
     }
 
+    [Fact]
+    public void A_sheet_baked_whole_by_an_older_build_goes_once_its_pages_are_saved_and_pages_go_once_it_is_whole_again()
+    {
+        var cache = new AtlasCache(_dir);
+        var key = AtlasCache.Key("x", 1, 1, Items(Color.Red, 0));
+        cache.Save("Atlas/Planes", key, 1, 1, new byte[4]);
+        cache.Save("Atlas/PlanesBig", key, 1, 1, new byte[4]);
+
+        cache.Save(SpriteSheetBuilder.PageName("Atlas/Planes", 0), key, 1, 1, new byte[4]);
+        cache.Save(SpriteSheetBuilder.PageName("Atlas/Planes", 1), key, 1, 1, new byte[4]);
+        Assert.False(cache.Has("Atlas/Planes", key, 1, 1), "the whole sheet of the older build is gone");
+        Assert.True(cache.Has(SpriteSheetBuilder.PageName("Atlas/Planes", 0), key, 1, 1), "a page does not remove its sibling");
+        Assert.True(cache.Has("Atlas/PlanesBig", key, 1, 1), "another sheet whose name starts alike stays");
+
+        cache.Save("Atlas/Planes", key, 1, 1, new byte[4]);
+        Assert.Equal(["Atlas_Planes-", "Atlas_PlanesBig-"], Directory.GetFiles(_dir).Select(f => Path.GetFileName(f)[..(Path.GetFileName(f).IndexOf('-') + 1)]).Order());
+    }
+
     private static AtlasItem[] Items(Color color, float x)
     {
         var d = new VectorDrawing(16, 16).Fill(VectorPath.Circle(new Vector2(8, 8), 7), color);
