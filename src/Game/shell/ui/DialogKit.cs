@@ -189,6 +189,54 @@ public static class DialogKit
         return text;
     }
 
+    /// <summary>An image of a sprite keeping its aspect, drawing nothing when the art is absent.</summary>
+    public static Image Picture(string name, Transform parent, Sprite? sprite, Vector2 anchor, Vector2 size, Vector2 position = default)
+    {
+        var rt = Box(name, parent, anchor, size, position);
+        var image = rt.GameObject.AddComponent<Image>();
+        image.Sprite = sprite;
+        image.PreserveAspect = true;
+        image.RaycastTarget = false;
+        if (sprite is null)
+        {
+            image.Color = Color.Clear;
+        }
+
+        return image;
+    }
+
+    /// <summary>A white bold text with a dark outline, for coloured ground.</summary>
+    public static Text Bold(string name, Transform parent, string value, float size, TextAnchor alignment)
+    {
+        var text = Text(name, parent, value, size, Color.White, alignment);
+        text.FontStyle = FontStyle.Bold;
+        text.SetOutline(Palette.TextOutline, 3);
+        return text;
+    }
+
+    /// <summary>A glossy button face (darker band below, highlight on top) without a label; content goes under the face.</summary>
+    public static (Button Button, RectTransform Face, Image FaceImage) GlossyButton(string name, Transform parent, Color color, Vector2 anchor, Vector2 size, Vector2 position)
+    {
+        var rt = Box(name, parent, anchor, size, position);
+        var band = Paint(rt, ShellSprites.Round, color.Shade(0.7f));
+        var face = RectTransform.Create("Face", rt.Transform);
+        face.Stretch(0, 10, 0, 0);
+        var faceImage = Paint(face, ShellSprites.Round, color);
+        faceImage.RaycastTarget = false;
+        var shine = RectTransform.Create("Shine", face.Transform);
+        shine.AnchorMin = new Vector2(0, 1);
+        shine.AnchorMax = new Vector2(1, 1);
+        shine.Pivot = new Vector2(0.5f, 1);
+        shine.OffsetMin = new Vector2(14, -size.Y * 0.3f);
+        shine.OffsetMax = new Vector2(-14, -6);
+        Paint(shine, ShellSprites.Round, new Color(1, 1, 1, 0.3f)).RaycastTarget = false;
+        var button = rt.GameObject.AddComponent<Button>();
+        button.TargetGraphic = band;
+        rt.GameObject.AddComponent<UIButtonScale>();
+        rt.GameObject.AddComponent<AutoAudioBtn>();
+        return (button, face, faceImage);
+    }
+
     /// <summary>A glossy button of the kit (a flat band and face without it) with a white label; it scales down while pressed.</summary>
     public static Button ColorButton(string name, Transform parent, string labelKey, ButtonTone tone, Vector2 anchor, Vector2 size, Vector2 position)
     {

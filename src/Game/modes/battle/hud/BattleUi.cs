@@ -11,30 +11,17 @@ namespace Game;
 /// <summary>Small builders the battle's HUD and end dialogs share: pictures of the kit's sheets, bold labels, icon buttons.</summary>
 public static class BattleUi
 {
+    /// <summary>An image keeping its aspect, pivoted at its centre; nothing drawn when the art is absent.</summary>
     public static Image Picture(string name, Transform parent, Sprite? sprite, Vector2 anchor, Vector2 size, Vector2 position = default)
     {
-        var rt = DialogKit.Box(name, parent, anchor, size, position);
-        rt.Pivot = new Vector2(0.5f, 0.5f);
-        var image = rt.GameObject.AddComponent<Image>();
-        image.Sprite = sprite;
-        image.PreserveAspect = true;
-        image.RaycastTarget = false;
-        if (sprite is null)
-        {
-            image.Color = Color.Clear;
-        }
-
+        var image = DialogKit.Picture(name, parent, sprite, anchor, size, position);
+        image.RectTransform.Pivot = new Vector2(0.5f, 0.5f);
         return image;
     }
 
-    /// <summary>A white bold text with a dark outline, for coloured ground.</summary>
-    public static Text Bold(string name, Transform parent, string value, float size, TextAnchor alignment)
-    {
-        var text = DialogKit.Text(name, parent, value, size, Color.White, alignment);
-        text.FontStyle = FontStyle.Bold;
-        text.SetOutline(Palette.TextOutline, 3);
-        return text;
-    }
+    /// <summary>A bold white label with a dark outline.</summary>
+    public static Text Bold(string name, Transform parent, string value, float size, TextAnchor alignment) =>
+        DialogKit.Bold(name, parent, value, size, alignment);
 
     public static Sprite? Effect(string name) => BattleLook.Get(SheetNames.Effects, name);
 

@@ -17,43 +17,12 @@ public static class DailyLook
     public static Sprite? Icon(IconKind kind) => Get(SheetNames.Ui, UiSprites.Icon(kind));
 
     /// <summary>An image keeping its aspect; nothing drawn when the art is absent.</summary>
-    public static Image Picture(string name, Transform parent, Sprite? sprite, Vector2 anchor, Vector2 size, Vector2 position = default)
-    {
-        var rt = DialogKit.Box(name, parent, anchor, size, position);
-        var image = rt.GameObject.AddComponent<Image>();
-        image.Sprite = sprite;
-        image.PreserveAspect = true;
-        image.RaycastTarget = false;
-        if (sprite is null)
-        {
-            image.Color = Color.Clear;
-        }
-
-        return image;
-    }
+    public static Image Picture(string name, Transform parent, Sprite? sprite, Vector2 anchor, Vector2 size, Vector2 position = default) =>
+        DialogKit.Picture(name, parent, sprite, anchor, size, position);
 
     /// <summary>A glossy button face (darker band below, highlight on top) without a label; content goes under the face.</summary>
-    public static (Button Button, RectTransform Face, Image FaceImage) Button(string name, Transform parent, Color color, Vector2 anchor, Vector2 size, Vector2 position)
-    {
-        var rt = DialogKit.Box(name, parent, anchor, size, position);
-        var band = DialogKit.Paint(rt, ShellSprites.Round, color.Shade(0.7f));
-        var face = RectTransform.Create("Face", rt.Transform);
-        face.Stretch(0, 10, 0, 0);
-        var faceImage = DialogKit.Paint(face, ShellSprites.Round, color);
-        faceImage.RaycastTarget = false;
-        var shine = RectTransform.Create("Shine", face.Transform);
-        shine.AnchorMin = new Vector2(0, 1);
-        shine.AnchorMax = new Vector2(1, 1);
-        shine.Pivot = new Vector2(0.5f, 1);
-        shine.OffsetMin = new Vector2(14, -size.Y * 0.3f);
-        shine.OffsetMax = new Vector2(-14, -6);
-        DialogKit.Paint(shine, ShellSprites.Round, new Color(1, 1, 1, 0.3f)).RaycastTarget = false;
-        var button = rt.GameObject.AddComponent<Button>();
-        button.TargetGraphic = band;
-        rt.GameObject.AddComponent<UIButtonScale>();
-        rt.GameObject.AddComponent<AutoAudioBtn>();
-        return (button, face, faceImage);
-    }
+    public static (Button Button, RectTransform Face, Image FaceImage) Button(string name, Transform parent, Color color, Vector2 anchor, Vector2 size, Vector2 position) =>
+        DialogKit.GlossyButton(name, parent, color, anchor, size, position);
 
     /// <summary>The slow breathing (1 to 1.04) of the face of the button the player should press next.</summary>
     public static void Breathe(Transform face)
@@ -65,9 +34,7 @@ public static class DailyLook
     /// <summary>A bold white label with a dark outline that shrinks to fit.</summary>
     public static Text Bold(string name, Transform parent, string value, float size, TextAnchor alignment, float minSize = 24)
     {
-        var text = DialogKit.Text(name, parent, value, size, Color.White, alignment);
-        text.FontStyle = FontStyle.Bold;
-        text.SetOutline(Palette.TextOutline, 3);
+        var text = DialogKit.Bold(name, parent, value, size, alignment);
         text.MinSize = MathF.Min(size, minSize);
         return text;
     }

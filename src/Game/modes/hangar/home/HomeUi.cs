@@ -10,52 +10,20 @@ namespace Game;
 /// <summary>Small builders for the home screen's widgets, in the shell's dialog style.</summary>
 public static class HomeUi
 {
-    /// <summary>An image of an art sprite (or nothing drawn when the art is absent), keeping its aspect.</summary>
-    public static Image Picture(string name, Transform parent, Sprite? sprite, Vector2 anchor, Vector2 size, Vector2 position = default)
-    {
-        var rt = DialogKit.Box(name, parent, anchor, size, position);
-        var image = rt.GameObject.AddComponent<Image>();
-        image.Sprite = sprite;
-        image.PreserveAspect = true;
-        image.RaycastTarget = false;
-        if (sprite is null)
-        {
-            image.Color = Color.Clear;
-        }
-
-        return image;
-    }
+    /// <summary>An image keeping its aspect; nothing drawn when the art is absent.</summary>
+    public static Image Picture(string name, Transform parent, Sprite? sprite, Vector2 anchor, Vector2 size, Vector2 position = default) =>
+        DialogKit.Picture(name, parent, sprite, anchor, size, position);
 
     /// <summary>A glossy button face without a label; content goes under the returned face.</summary>
     public static (Button Button, RectTransform Face) Button(string name, Transform parent, Color color, Vector2 anchor, Vector2 size, Vector2 position)
     {
-        var rt = DialogKit.Box(name, parent, anchor, size, position);
-        var band = DialogKit.Paint(rt, ShellSprites.Round, color.Shade(0.7f));
-        var face = RectTransform.Create("Face", rt.Transform);
-        face.Stretch(0, 10, 0, 0);
-        DialogKit.Paint(face, ShellSprites.Round, color).RaycastTarget = false;
-        var shine = RectTransform.Create("Shine", face.Transform);
-        shine.AnchorMin = new Vector2(0, 1);
-        shine.AnchorMax = new Vector2(1, 1);
-        shine.Pivot = new Vector2(0.5f, 1);
-        shine.OffsetMin = new Vector2(14, -size.Y * 0.3f);
-        shine.OffsetMax = new Vector2(-14, -6);
-        DialogKit.Paint(shine, ShellSprites.Round, new Color(1, 1, 1, 0.3f)).RaycastTarget = false;
-        var button = rt.GameObject.AddComponent<Button>();
-        button.TargetGraphic = band;
-        rt.GameObject.AddComponent<UIButtonScale>();
-        rt.GameObject.AddComponent<AutoAudioBtn>();
+        var (button, face, _) = DialogKit.GlossyButton(name, parent, color, anchor, size, position);
         return (button, face);
     }
 
     /// <summary>A bold white label with a dark outline.</summary>
-    public static Text Bold(string name, Transform parent, string value, float size, TextAnchor alignment)
-    {
-        var text = DialogKit.Text(name, parent, value, size, Color.White, alignment);
-        text.FontStyle = FontStyle.Bold;
-        text.SetOutline(Palette.TextOutline, 3);
-        return text;
-    }
+    public static Text Bold(string name, Transform parent, string value, float size, TextAnchor alignment) =>
+        DialogKit.Bold(name, parent, value, size, alignment);
 
     /// <summary>A dark rounded pill with an icon on its left and a bold label: the balance displays.</summary>
     public static Text Pill(string name, Transform parent, Sprite? icon, Vector2 anchor, Vector2 size, Vector2 position)
